@@ -1,0 +1,37 @@
+namespace Greenwood.Platform.Logging;
+
+/// <summary>Writes to standard error and, where it can be opened, a log file; never throws.</summary>
+public sealed class FileLog : ILog, IDisposable
+{
+    private readonly TextWriter? _file;
+    private readonly LogLevel _consoleLevel;
+    private readonly object _gate = new();
+
+    public FileLog(string? path, LogLevel consoleLevel = LogLevel.Info)
+    {
+        _consoleLevel = consoleLevel;
+        if (path is null) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[warning] log file {path} cannot be opened: {e.Message}");
+        }
+    }
+
+
+    public void Write(LogLevel level, string message)
+    {
+        var line = $"{DateTime.Now:HH:mm:ss.fff} [{level.ToString().ToLowerInvariant()}] {message}";
+        lock (_gate)
+        {
+            if (level >= _consoleLevel) Console.Error.WriteLine(line);
+            try { _file?.WriteLine(line); } catch (IOException) { }
+        }
+    }
+
+    public void Dispose() => _file?.Dispose();
+}

@@ -1,0 +1,16 @@
+namespace Greenwood.Platform.Logging;
+
+public enum LogLevel { Debug, Info, Warning, Error }
+
+/// <summary>The engine's log. Game text passes through unchanged.</summary>
+public interface ILog
+{
+    void Write(LogLevel level, string message);
+}
+
+public static class LogExtensions
+{
+    public static void Info(this ILog log, string message) => log.Write(LogLevel.Info, message);
+    public static void Warning(this ILog log, string message) => log.Write(LogLevel.Warning, message);
+    public static void Error(this ILog log, string message) => log.Write(LogLevel.Error, message);
+}
