@@ -1,0 +1,71 @@
+using System.Collections;
+using Greenwood.Platform.Input;
+using Greenwood.Platform.Scenes;
+using Greenwood.Platform.Timing;
+
+namespace Greenwood.Platform.Core;
+
+/// <summary>
+/// The base of every component with hooks. Hook order for one behaviour:
+/// <c>Awake</c> when its object first becomes active in a loaded scene (even while disabled);
+/// <c>OnEnable</c> each time it becomes active and enabled; <c>Start</c> once, at the start of the first frame
+/// after that, before its first <c>FixedUpdate</c> or <c>Update</c>; then every frame <c>FixedUpdate</c>
+/// (zero or more times), <c>Update</c>, <c>LateUpdate</c>; <c>OnDisable</c> each time it stops being active and
+/// enabled; <c>OnDestroy</c> when its scene unloads. The per-frame hooks are plain virtual calls.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledHookCalled;
+    internal int OrderIndex;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (IsAttached) GameObject.Scene?.Engine?.Lifecycle.EnabledChanged(this);
+        }
+    }
+
+    /// <summary>True when enabled and its object is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && IsAttached && GameObject.ActiveInHierarchy;
+
+    public virtual void Awake() { }
+    public virtual void OnEnable() { }
+    public virtual void Start() { }
+    public virtual void FixedUpdate() { }
+    public virtual void Update() { }
+    public virtual void LateUpdate() { }
+    public virtual void OnDisable() { }
+    public virtual void OnDestroy() { }
+
+    private Engine RequireEngine() =>
+        Engine ?? throw new InvalidOperationException($"{GetType().Name} on '{GameObject.Path}' is not in a loaded scene.");
+
+    /// <summary>Frame time, scaled time and time scale of the running engine.</summary>
+    public FrameTime Time => RequireEngine().Time;
+    public InputState Input => RequireEngine().Input;
+    public Storage.IPreferenceStore Prefs => RequireEngine().Prefs;
+    public Logging.ILog Log => RequireEngine().Log;
+    public RandomSource Random => RequireEngine().Random;
+    public SceneManager SceneManager => RequireEngine().Scenes;
+
+    /// <summary>Runs the parameterless method <paramref name="methodName"/> (public or private) of this
+    /// behaviour after <paramref name="seconds"/> of scaled time. The call survives deactivation of the object
+    /// and is dropped only when the scene unloads.</summary>
+    public void Invoke(string methodName, float seconds) => RequireEngine().Scheduler.Invoke(this, methodName, seconds);
+
+    public Coroutine StartCoroutine(IEnumerator routine) => RequireEngine().Scheduler.StartCoroutine(this, routine);
+
+    public void StopCoroutine(Coroutine coroutine) => coroutine.Stop();
+
+    public T? FindObjectOfType<T>() where T : class => RequireEngine().FindObjectOfType<T>();
+
+    public SceneObject? FindWithTag(string tag) => RequireEngine().FindWithTag(tag);
+}

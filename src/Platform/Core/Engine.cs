@@ -1,0 +1,192 @@
+using System.Numerics;
+using Greenwood.Platform.Input;
+using Greenwood.Platform.Logging;
+using Greenwood.Platform.Scenes;
+using Greenwood.Platform.Storage;
+using Greenwood.Platform.Timing;
+
+namespace Greenwood.Platform.Core;
+
+/// <summary>Runs the frame loop over the loaded scenes. Hosts own one engine each and give it the outside
+/// world: a log, a preference store, a seed, input snapshots and the frame time.</summary>
+public sealed class Engine
+{
+    private readonly List<EngineSystem> _systems = [];
+    private readonly Dictionary<Type, EngineSystem> _systemsByType = [];
+    private readonly Dictionary<Type, object> _services = [];
+    private readonly Dictionary<Type, object?> _typeLookups = [];
+    private readonly Dictionary<string, SceneObject?> _tagLookups = [];
+    private int _lookupVersion = -1;
+    private float _fixedAccumulator;
+
+    public Engine(ILog log, IPreferenceStore prefs, int seed = 1)
+    {
+        Log = log;
+        Prefs = prefs;
+        Random = new RandomSource(seed);
+        Time = new FrameTime();
+        Input = new InputState();
+        Scheduler = new Scheduler(Time, log);
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+    }
+
+    public ILog Log { get; }
+    public IPreferenceStore Prefs { get; }
+    public RandomSource Random { get; }
+    public FrameTime Time { get; }
+    public InputState Input { get; }
+    public Scheduler Scheduler { get; }
+    public SceneManager Scenes { get; }
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>The window's size in pixels; screen-space UI and touches are laid out against it.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Set by the game to end the application; the host saves and closes after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>One frame, in the order every behaviour can rely on.</summary>
+    public void RunFrame(float realDeltaTime, InputSnapshot input)
+    {
+        Time.BeginFrame(realDeltaTime);
+        // Input first, so everything this frame sees the same touches and keys.
+        Input.Apply(input);
+        // Scene swaps happen between frames' work, never in the middle of an Update pass.
+        Scenes.ApplyPending();
+        // Start before any FixedUpdate or Update of the same behaviour.
+        Lifecycle.RunStarts();
+        RunFixedSteps();
+        // UI handlers run before Update, like a touch that arrived before the frame.
+        foreach (var s in _systems) s.PreUpdate();
+        Lifecycle.RunUpdate();
+        Scheduler.RunDue(Lifecycle.Report);
+        // Animation and agents pose the scene after the game moved it, before cameras follow in LateUpdate.
+        foreach (var s in _systems) s.PostUpdate(Time.DeltaTime);
+        Lifecycle.RunLateUpdate();
+        foreach (var s in _systems) s.EndFrame();
+    }
+
+    private void RunFixedSteps()
+    {
+        var step = Time.FixedDeltaTime;
+        _fixedAccumulator += Time.DeltaTime;
+        var steps = 0;
+        Time.InFixedStep = true;
+        try
+        {
+            while (_fixedAccumulator >= step && steps < FrameTime.MaximumFixedStepsPerFrame)
+            {
+                _fixedAccumulator -= step;
+                steps++;
+                Lifecycle.RunFixedUpdate();
+                foreach (var s in _systems) s.FixedStep(step);
+            }
+        }
+        finally { Time.InFixedStep = false; }
+        // Time beyond the cap is dropped rather than owed to later frames.
+        if (_fixedAccumulator >= step) _fixedAccumulator %= step;
+    }
+
+    /// <summary>The engine-wide system of a type, created and registered on first use.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var system = new T();
+        _systemsByType[typeof(T)] = system;
+        var at = _systems.FindLastIndex(s => s.Order <= system.Order) + 1;
+        _systems.Insert(at, system);
+        system.Register(this);
+        return system;
+    }
+
+    public T? TryGetSystem<T>() where T : EngineSystem =>
+        _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>A host-provided service (audio output, advert services, a clipboard...).</summary>
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T RequireService<T>() where T : class =>
+        GetService<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service is set on this engine.");
+
+    /// <summary>The first component of a type on an active object of the loaded scenes, in hierarchy order.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        RefreshLookups();
+        if (_typeLookups.TryGetValue(typeof(T), out var cached)) return (T?)cached;
+        T? found = null;
+        foreach (var obj in Lifecycle.Objects)
+        {
+            if (!obj.ActiveInHierarchy) continue;
+            found = obj.GetComponent<T>();
+            if (found is not null) break;
+        }
+        _typeLookups[typeof(T)] = found;
+        return found;
+    }
+
+    /// <summary>Every component of a type on active objects, in hierarchy order.</summary>
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var obj in Lifecycle.Objects)
+            if (obj.ActiveInHierarchy) obj.GetComponents(list);
+        return list;
+    }
+
+    /// <summary>The first active object with the tag, in hierarchy order.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        RefreshLookups();
+        if (_tagLookups.TryGetValue(tag, out var cached)) return cached;
+        SceneObject? found = null;
+        foreach (var obj in Lifecycle.Objects)
+            if (obj.ActiveInHierarchy && obj.Tag == tag) { found = obj; break; }
+        _tagLookups[tag] = found;
+        return found;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var obj in Lifecycle.Objects)
+            if (obj.ActiveInHierarchy && obj.Tag == tag) list.Add(obj);
+        return list;
+    }
+
+    /// <summary>The object at a path of names in a loaded scene, "Canvas/Panel/Button", active or not.</summary>
+    public SceneObject? FindByPath(string path)
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+        {
+            var found = scene.Find(path);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every object of the loaded scenes in hierarchy order, active or not.</summary>
+    public IReadOnlyList<SceneObject> AllObjects => Lifecycle.Objects;
+
+    /// <summary>A copy of a template in the active scene.</summary>
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        SceneObject.Instantiate(template, position, rotation,
+            Scenes.ActiveScene ?? throw new InvalidOperationException("No scene is loaded."), parent);
+
+    internal void NotifySceneUnloaded(Scene scene)
+    {
+        foreach (var s in _systems) s.SceneUnloaded(scene);
+    }
+
+    private void RefreshLookups()
+    {
+        if (_lookupVersion == Lifecycle.LookupVersion) return;
+        _lookupVersion = Lifecycle.LookupVersion;
+        _typeLookups.Clear();
+        _tagLookups.Clear();
+    }
+}

@@ -1,0 +1,37 @@
+using Greenwood.Platform.Scenes;
+
+namespace Greenwood.Platform.Core;
+
+/// <summary>An engine-wide service stepped at fixed points of the frame (physics, UI events, animation,
+/// navigation, audio). One instance per engine, created on first use.</summary>
+public abstract class EngineSystem
+{
+    private Engine? _engine;
+
+    public Engine Engine => _engine ?? throw new InvalidOperationException($"{GetType().Name} is not registered with an engine.");
+
+    /// <summary>Systems run in ascending order at each point; ties keep registration order.</summary>
+    public virtual int Order => 0;
+
+    internal void Register(Engine engine)
+    {
+        _engine = engine;
+        OnRegistered();
+    }
+
+    protected virtual void OnRegistered() { }
+
+    /// <summary>After the behaviours' FixedUpdate, once per fixed step.</summary>
+    protected internal virtual void FixedStep(float dt) { }
+
+    /// <summary>Before Update: UI events reach their handlers here.</summary>
+    protected internal virtual void PreUpdate() { }
+
+    /// <summary>After Update and the delayed calls, before LateUpdate: animation and agents.</summary>
+    protected internal virtual void PostUpdate(float dt) { }
+
+    /// <summary>After LateUpdate, the last step before drawing.</summary>
+    protected internal virtual void EndFrame() { }
+
+    protected internal virtual void SceneUnloaded(Scene scene) { }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Greenwood.Platform.Core;
+
+/// <summary>The engine's random numbers, from one seed so a scripted run replays exactly.</summary>
+public sealed class RandomSource
+{
+    private Random _random;
+
+    public RandomSource(int seed)
+    {
+        Seed = seed;
+        _random = new Random(seed);
+    }
+
+    public int Seed { get; private set; }
+
+    public void Reseed(int seed)
+    {
+        Seed = seed;
+        _random = new Random(seed);
+    }
+
+    /// <summary>A float in 0..1 inclusive.</summary>
+    public float Value => (float)(_random.NextDouble() * (1.0 + 1e-7));
+
+    /// <summary>A float between the bounds, both inclusive.</summary>
+    public float Range(float min, float max) => min + (max - min) * MathF.Min(Value, 1f);
+
+    /// <summary>An integer from <paramref name="min"/> inclusive to <paramref name="max"/> exclusive;
+    /// <paramref name="min"/> when the range is empty.</summary>
+    public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+
+    public Vector2 InsideUnitCircle()
+    {
+        var angle = Range(0f, MathF.Tau);
+        var r = MathF.Sqrt(Value);
+        return new Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r);
+    }
+
+    public Vector3 InsideUnitSphere()
+    {
+        while (true)
+        {
+            var v = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+            if (v.LengthSquared() <= 1f) return v;
+        }
+    }
+}

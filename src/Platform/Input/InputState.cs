@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Greenwood.Platform.Input;
+
+/// <summary>The input of the current frame, as behaviours and the UI read it.</summary>
+public sealed class InputState
+{
+    private readonly InputSnapshot _frame = new();
+
+    public IReadOnlyList<Touch> Touches => _frame.Touches;
+    public int TouchCount => _frame.Touches.Count;
+    public Touch GetTouch(int index) => _frame.Touches[index];
+
+    /// <summary>Pointer events of this frame that the UI has not consumed yet.</summary>
+    public IReadOnlyList<PointerEvent> PointerEvents => _frame.PointerEvents;
+
+    public bool GetKey(Key key) => _frame.KeysHeld.Contains(key);
+    public bool GetKeyDown(Key key) => _frame.KeysPressed.Contains(key);
+    public bool GetKeyUp(Key key) => _frame.KeysReleased.Contains(key);
+
+    public Vector2 MoveStick => _frame.MoveStick;
+    public Vector2 LookStick => _frame.LookStick;
+
+    /// <summary>Keys and pointer events consumed by a shortcut or a widget this frame.</summary>
+    public void ConsumeKey(Key key) => _frame.KeysPressed.Remove(key);
+
+    internal void Apply(InputSnapshot snapshot) => _frame.CopyFrom(snapshot);
+}

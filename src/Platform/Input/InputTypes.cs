@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Greenwood.Platform.Input;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+/// <summary>One finger this frame. Positions are window pixels from the bottom-left.</summary>
+public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
+
+public enum PointerAction { Down, Up, Click }
+
+/// <summary>A pointer event for the UI: at a window position (bottom-left origin), or aimed straight at the
+/// widget with the given object path when a script names one.</summary>
+public readonly record struct PointerEvent(PointerAction Action, Vector2 Position, string? TargetPath = null);
+
+/// <summary>The keys the game and its shortcuts use; the desktop maps its keyboard onto them.</summary>
+public enum Key
+{
+    None,
+    Escape, Enter, Space, Tab, Backspace,
+    Left, Right, Up, Down,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
+
+/// <summary>Everything the host sampled for one frame, taken once at the start of the frame.</summary>
+public sealed class InputSnapshot
+{
+    public List<Touch> Touches { get; } = [];
+    public List<PointerEvent> PointerEvents { get; } = [];
+    public HashSet<Key> KeysHeld { get; } = [];
+    public HashSet<Key> KeysPressed { get; } = [];
+    public HashSet<Key> KeysReleased { get; } = [];
+
+    /// <summary>A gamepad's left stick, x right and y forward, each −1..1.</summary>
+    public Vector2 MoveStick { get; set; }
+
+    /// <summary>A gamepad's right stick, in the same axes.</summary>
+    public Vector2 LookStick { get; set; }
+
+    public void Clear()
+    {
+        Touches.Clear();
+        PointerEvents.Clear();
+        KeysHeld.Clear();
+        KeysPressed.Clear();
+        KeysReleased.Clear();
+        MoveStick = Vector2.Zero;
+        LookStick = Vector2.Zero;
+    }
+
+    public void CopyFrom(InputSnapshot other)
+    {
+        Clear();
+        Touches.AddRange(other.Touches);
+        PointerEvents.AddRange(other.PointerEvents);
+        KeysHeld.UnionWith(other.KeysHeld);
+        KeysPressed.UnionWith(other.KeysPressed);
+        KeysReleased.UnionWith(other.KeysReleased);
+        MoveStick = other.MoveStick;
+        LookStick = other.LookStick;
+    }
+}

@@ -1,0 +1,172 @@
+using Greenwood.Platform.Core;
+using Greenwood.Platform.Logging;
+
+namespace Greenwood.Tests.Platform.Core;
+
+public class FrameOrderTests
+{
+    [Fact]
+    public void Hooks_run_in_frame_order_and_Start_only_once()
+    {
+        var calls = new List<string>();
+        var host = TestScenes.Host(s => TestScenes.Add<HookRecorder>(s, "a").Calls = calls);
+        host.FrameTime = 0.02f;
+        host.LoadScene(0);
+        host.Step();
+        Assert.Equal(
+            ["Awake", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate", "FixedUpdate", "Update", "LateUpdate"],
+            calls);
+    }
+
+    [Fact]
+    public void Deactivation_and_reactivation_pair_OnDisable_with_OnEnable_without_a_second_Awake_or_Start()
+    {
+        var calls = new List<string>();
+        HookRecorder? r = null;
+        var host = TestScenes.Host(s => { r = TestScenes.Add<HookRecorder>(s, "a"); r.Calls = calls; });
+        host.FrameTime = 0.004f;
+        host.LoadScene(0);
+        calls.Clear();
+        r!.GameObject.SetActive(false);
+        host.Step();
+        r.GameObject.SetActive(true);
+        r.Enabled = false;
+        r.Enabled = true;
+        host.Step();
+        host.LoadScene(1);
+        Assert.Equal(["OnDisable", "OnEnable", "OnDisable", "OnEnable", "Update", "LateUpdate", "OnDisable", "OnDestroy"], calls);
+    }
+
+    [Fact]
+    public void Behaviour_that_starts_inactive_wakes_when_activated_and_starts_on_the_next_frame()
+    {
+        var calls = new List<string>();
+        HookRecorder? r = null;
+        var host = TestScenes.Host(s =>
+        {
+            var o = s.CreateObject("a");
+            r = o.AddComponent<HookRecorder>();
+            r.Calls = calls;
+            o.SetActive(false);
+        });
+        host.FrameTime = 0.004f;
+        host.LoadScene(0);
+        Assert.Empty(calls);
+        r!.GameObject.SetActive(true);
+        Assert.Equal(["Awake", "OnEnable"], calls);
+        host.Step();
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "LateUpdate"], calls);
+    }
+
+    [Fact]
+    public void Disabled_behaviour_is_awoken_but_not_enabled_or_started()
+    {
+        var calls = new List<string>();
+        HookRecorder? r = null;
+        var host = TestScenes.Host(s => { r = TestScenes.Add<HookRecorder>(s, "a"); r.Calls = calls; r.Enabled = false; });
+        host.LoadScene(0);
+        host.Step(3);
+        Assert.Equal(["Awake"], calls);
+    }
+
+    [Fact]
+    public void Behaviours_run_in_hierarchy_order_parents_before_children()
+    {
+        var calls = new List<string>();
+        var host = TestScenes.Host(s =>
+        {
+            var root = s.CreateObject("root");
+            var child = new SceneObject("child", root);
+            new SceneObject("grandchild", child).AddComponent(new HookRecorder { Calls = calls, Label = "grandchild" });
+            child.AddComponent(new HookRecorder { Calls = calls, Label = "child" });
+            s.CreateObject("second").AddComponent(new HookRecorder { Calls = calls, Label = "second" });
+            root.AddComponent(new HookRecorder { Calls = calls, Label = "root" });
+        });
+        host.FrameTime = 0.004f;
+        host.LoadScene(0);
+        calls.Clear();
+        host.Step();
+        Assert.Equal(
+            ["root.Update", "child.Update", "grandchild.Update", "second.Update",
+             "root.LateUpdate", "child.LateUpdate", "grandchild.LateUpdate", "second.LateUpdate"],
+            calls);
+    }
+
+    [Fact]
+    public void Behaviour_created_in_Update_is_awake_at_once_and_starts_next_frame()
+    {
+        var calls = new List<string>();
+        var host = TestScenes.Host(s =>
+        {
+            var spawner = TestScenes.Add<HookRecorder>(s, "spawner");
+            spawner.OnUpdate = self =>
+            {
+                if (self.Time.FrameCount != 2) return;
+                self.GameObject.Scene!.CreateObject("spawned").AddComponent(new HookRecorder { Calls = calls, Label = "new" });
+                calls.Add("created");
+            };
+        });
+        host.FrameTime = 0.004f;
+        host.LoadScene(0);
+        host.Step(2);
+        Assert.Equal(["new.Awake", "new.OnEnable", "created", "new.Start", "new.Update", "new.LateUpdate"], calls);
+    }
+
+    [Theory]
+    [InlineData(0.02f, 1, 10)]
+    [InlineData(0.01f, 0, 5)]
+    [InlineData(0.03f, 1, 15)]
+    [InlineData(0.05f, 2, 25)]
+    [InlineData(0.3f, 8, 80)]
+    [InlineData(1.0f, 8, 80)]
+    public void Fixed_steps_follow_the_accumulated_frame_time(float frameTime, int firstFrameSteps, int stepsInTenFrames)
+    {
+        var calls = new List<string>();
+        var host = TestScenes.Host(s => TestScenes.Add<HookRecorder>(s, "a").Calls = calls);
+        host.FrameTime = frameTime;
+        host.LoadScene(0);
+        Assert.Equal(firstFrameSteps, calls.Count(c => c == "FixedUpdate"));
+        host.Step(9);
+        Assert.Equal(stepsInTenFrames, calls.Count(c => c == "FixedUpdate"));
+    }
+
+    [Fact]
+    public void Fixed_steps_read_the_fixed_step_as_frame_time_and_none_run_at_time_scale_zero()
+    {
+        var seen = new List<float>();
+        var host = TestScenes.Host(s => TestScenes.Add<FixedProbe>(s, "a").Seen = seen);
+        host.FrameTime = 0.05f;
+        host.LoadScene(0);
+        Assert.All(seen, dt => Assert.Equal(0.02f, dt));
+        host.Engine.Time.TimeScale = 0;
+        var before = seen.Count;
+        host.Step(10);
+        Assert.Equal(before, seen.Count);
+        Assert.Equal(0f, host.Engine.Time.DeltaTime);
+    }
+
+    [Fact]
+    public void Exception_in_one_behaviour_is_logged_with_its_path_and_the_others_run()
+    {
+        var calls = new List<string>();
+        var host = TestScenes.Host(s =>
+        {
+            var broken = new SceneObject("broken", s.CreateObject("parent"));
+            broken.AddComponent(new HookRecorder { Calls = [], OnUpdate = _ => throw new InvalidOperationException("boom") });
+            s.CreateObject("healthy").AddComponent(new HookRecorder { Calls = calls });
+        });
+        host.LoadScene(0);
+        host.Step(2);
+        Assert.Equal(3, calls.Count(c => c == "Update"));
+        var errors = host.Log.Messages(LogLevel.Error).ToList();
+        Assert.Equal(3, errors.Count);
+        Assert.Contains("'parent/broken'", errors[0]);
+        Assert.Contains("boom", errors[0]);
+    }
+
+    private sealed class FixedProbe : Behaviour
+    {
+        public List<float> Seen { get; set; } = [];
+        public override void FixedUpdate() => Seen.Add(Time.DeltaTime);
+    }
+}

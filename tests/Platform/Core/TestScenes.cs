@@ -1,0 +1,20 @@
+using Greenwood.Platform.Core;
+using Greenwood.Platform.Hosting;
+using Greenwood.Platform.Scenes;
+
+namespace Greenwood.Tests.Platform.Core;
+
+/// <summary>A headless host with one or two scenes built by the test.</summary>
+internal static class TestScenes
+{
+    public static HeadlessHost Host(Action<Scene> build, Action<Scene>? second = null)
+    {
+        var host = new HeadlessHost();
+        host.Scenes.Register("first", () => { var s = new Scene("first"); build(s); return s; });
+        host.Scenes.Register("second", () => { var s = new Scene("second"); second?.Invoke(s); return s; });
+        return host;
+    }
+
+    public static T Add<T>(Scene scene, string name) where T : Component, new() =>
+        scene.CreateObject(name).AddComponent<T>();
+}
