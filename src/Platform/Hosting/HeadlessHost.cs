@@ -59,6 +59,7 @@ public sealed class HeadlessHost
             _next.KeysPressed.Clear();
             _next.KeysReleased.Clear();
             _next.KeysHeld.Clear();
+            _next.LookDrag = Vector2.Zero;
         }
     }
 
@@ -100,6 +101,9 @@ public sealed class HeadlessHost
 
     public void SetMoveStick(Vector2 stick) => _next.MoveStick = stick;
     public void SetLookStick(Vector2 stick) => _next.LookStick = stick;
+
+    /// <summary>A mouse-look drag of <paramref name="pixels"/> on the next frame only.</summary>
+    public void DragLook(Vector2 pixels) => _next.LookDrag += pixels;
 
     /// <summary>Puts a finger down; it stays down (stationary) until moved or lifted.</summary>
     public void TouchBegan(int finger, Vector2 position)
