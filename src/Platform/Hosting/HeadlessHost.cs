@@ -86,6 +86,8 @@ public sealed class HeadlessHost
     public void PointerDown(string widgetPath) => _next.PointerEvents.Add(new PointerEvent(PointerAction.Down, Vector2.Zero, widgetPath));
     public void PointerUp(string widgetPath) => _next.PointerEvents.Add(new PointerEvent(PointerAction.Up, Vector2.Zero, widgetPath));
     public void ClickAt(Vector2 position) => _next.PointerEvents.Add(new PointerEvent(PointerAction.Click, position));
+    public void PointerDownAt(Vector2 position) => _next.PointerEvents.Add(new PointerEvent(PointerAction.Down, position));
+    public void PointerUpAt(Vector2 position) => _next.PointerEvents.Add(new PointerEvent(PointerAction.Up, position));
 
     public void PressKey(Key key)
     {

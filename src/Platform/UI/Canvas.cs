@@ -107,7 +107,13 @@ public sealed class Canvas : Behaviour
         return new WorldPlacement(Transform.Position, right * WorldScale, up * WorldScale);
     }
 
-    public override void OnEnable() => Engine?.GetSystem<UiSystem>().AddCanvas(this);
+    public override void OnEnable()
+    {
+        if (Engine is not { } engine) return;
+        engine.GetSystem<UiSystem>().AddCanvas(this);
+        // Clicks aimed at a canvas without buttons still need someone to report them.
+        engine.GetSystem<EventSystem>();
+    }
     public override void OnDisable() => Engine?.TryGetSystem<UiSystem>()?.RemoveCanvas(this);
 }
 
