@@ -26,7 +26,10 @@ public sealed class EventSystem : EngineSystem
     /// <summary>Where the mouse rests, for the highlighted tint; null when the host has no hover.</summary>
     public Vector2? HoverPosition { get; set; }
 
-    private UiSystem Ui => Engine.GetSystem<UiSystem>();
+    private UiSystem Ui { get; set; } = null!;
+
+    // Made now, not on first use in PreUpdate, where adding a system would change the list being stepped.
+    protected override void OnRegistered() => Ui = Engine.GetSystem<UiSystem>();
 
     /// <summary>True while finger <paramref name="fingerId"/> is down and began on a pointer-catching widget.</summary>
     public bool IsPointerOverUI(int fingerId) => _touchStarts.TryGetValue(fingerId, out var g) && g is not null;

@@ -295,3 +295,21 @@ public class TouchOverUiTests
         Assert.False(events.IsPointerOverUI(0));
     }
 }
+
+public class CanvasFreeButtonTests
+{
+    [Fact]
+    public void A_button_outside_any_canvas_still_takes_scripted_clicks()
+    {
+        var host = TestScenes.Host(s =>
+        {
+            var rec = TestScenes.Add<ClickRecorder>(s, "Recorder");
+            var b = s.CreateObject("Loose").AddComponent<Button>();
+            b.OnClick.Add(MethodBinding.To<ClickRecorder>(rec.GameObject, "Ping"));
+        });
+        host.LoadScene(0);
+        host.Click("Loose");
+        host.Step();
+        Assert.Equal(["Ping"], UiFixture.Recorder(host).Calls);
+    }
+}
