@@ -62,9 +62,12 @@ public sealed class UiSystem : EngineSystem
     {
         if (!obj.ActiveInHierarchy) return;
         var here = root ? parent : UiLayout.Child(obj, parent);
-        foreach (var c in obj.Components)
-            if (c is Graphic or Button) _nodes.Add(new UiNode(c, here));
-        foreach (var child in obj.Transform.Children) Visit(child.GameObject, here, root: false);
+        // Index loops: enumerating the read-only lists would allocate an enumerator per object per frame.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic or Button) _nodes.Add(new UiNode(components[i], here));
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Visit(children[i].GameObject, here, root: false);
     }
 
     /// <summary>Fills <paramref name="items"/> with what to draw this frame, in painter's order (the list is
