@@ -16,11 +16,12 @@ internal sealed class GridSearch
     private readonly List<int> _jumps = [];
     private MaskGrid _grid = null!;
     private int _gx, _gz, _goal;
+    private readonly List<(float[] Distances, float ToGoal)> _landmarks = [];
 
     /// <summary>Cells visited from start to goal, both included; the two must be walkable and connected.</summary>
     public bool JumpPoint(MaskGrid grid, int start, int goal, List<int> cells)
     {
-        Begin(grid, start, goal);
+        Begin(grid, start, goal, useLandmarks: true);
         while (_open.TryPop(out var node))
         {
             if (_closed[node] == _stamp) continue;
@@ -73,7 +74,7 @@ internal sealed class GridSearch
     /// <summary>Plain A* over the eight neighbours of every cell.</summary>
     public bool AStar(MaskGrid grid, int start, int goal, List<int> cells)
     {
-        Begin(grid, start, goal);
+        Begin(grid, start, goal, useLandmarks: false);
         while (_open.TryPop(out var node))
         {
             if (_closed[node] == _stamp) continue;
@@ -95,9 +96,40 @@ internal sealed class GridSearch
         return false;
     }
 
-    private void Begin(MaskGrid grid, int start, int goal)
+    /// <summary>Shortest distances in cells from <paramref name="source"/> to every cell (infinite where unreachable).</summary>
+    public void Distances(MaskGrid grid, int source, float[] distances)
+    {
+        Array.Fill(distances, float.PositiveInfinity);
+        Begin(grid, source, source, useLandmarks: false);
+        while (_open.TryPop(out var node))
+        {
+            if (_closed[node] == _stamp) continue;
+            _closed[node] = _stamp;
+            distances[node] = _g[node];
+            int x = node % grid.Width, z = node / grid.Width;
+            for (var dz = -1; dz <= 1; dz++)
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                if ((dx | dz) == 0 || !grid.IsWalkable(x + dx, z + dz)) continue;
+                if (dx != 0 && dz != 0 && !(grid.IsWalkable(x + dx, z) && grid.IsWalkable(x, z + dz))) continue;
+                var next = (z + dz) * grid.Width + x + dx;
+                if (_closed[next] == _stamp) continue;
+                var g = _g[node] + (dx != 0 && dz != 0 ? Sqrt2 : 1f);
+                if (_seen[next] == _stamp && g >= _g[next]) continue;
+                _seen[next] = _stamp;
+                _g[next] = g;
+                _open.Push(next, g, 0);
+            }
+        }
+    }
+
+    private void Begin(MaskGrid grid, int start, int goal, bool useLandmarks)
     {
         _grid = grid;
+        _landmarks.Clear();
+        if (useLandmarks)
+            foreach (var d in grid.Landmarks(this))
+                if (float.IsFinite(d[goal])) _landmarks.Add((d, d[goal]));
         var n = grid.Width * grid.Depth;
         if (_g.Length != n)
         {
@@ -120,7 +152,16 @@ internal sealed class GridSearch
         _g[start] = 0;
         _parent[start] = -1;
         _seen[start] = _stamp;
-        _open.Push(start, Octile(start % grid.Width, start / grid.Width, _gx, _gz), 0);
+        _open.Push(start, Heuristic(start), 0);
+    }
+
+    // Octile distance, raised by the landmarks' triangle bound |d(L, goal) - d(L, n)|, which sees detours
+    // (a river crossed only at a ford) that a straight-line estimate cannot. Both are consistent, so paths stay shortest.
+    private float Heuristic(int cell)
+    {
+        var h = Octile(cell % _grid.Width, cell / _grid.Width, _gx, _gz);
+        foreach (var (d, toGoal) in _landmarks) h = MathF.Max(h, MathF.Abs(toGoal - d[cell]));
+        return h;
     }
 
     private void TryJump(int node, int x, int z, int dx, int dz)
@@ -140,7 +181,7 @@ internal sealed class GridSearch
         _seen[next] = _stamp;
         _g[next] = g;
         _parent[next] = node;
-        var h = Octile(next % _grid.Width, next / _grid.Width, _gx, _gz);
+        var h = Heuristic(next);
         _open.Push(next, g + h, h);
     }
 

@@ -38,6 +38,46 @@ internal sealed class MaskGrid
         LabelComponents();
     }
 
+    private float[][]? _landmarks;
+
+    /// <summary>Shortest distances from a few cells round the border, computed on first use (a Dijkstra pass each).</summary>
+    public float[][] Landmarks(GridSearch search)
+    {
+        if (_landmarks is not null) return _landmarks;
+        var sources = new List<int>();
+        // Corners and edge midpoints: far from most queries, so their distance differences bound detours well.
+        for (var i = 0; i < 8; i++)
+        {
+            var (fx, fz) = i switch { 0 => (0f, 0f), 1 => (0.5f, 0f), 2 => (1f, 0f), 3 => (1f, 0.5f), 4 => (1f, 1f), 5 => (0.5f, 1f), 6 => (0f, 1f), _ => (0f, 0.5f) };
+            var cell = NearestWalkable(fx * (Width - 1), fz * (Depth - 1));
+            if (cell >= 0 && !sources.Contains(cell)) sources.Add(cell);
+        }
+        var result = new float[sources.Count][];
+        for (var i = 0; i < sources.Count; i++)
+        {
+            result[i] = new float[Width * Depth];
+            search.Distances(this, sources[i], result[i]);
+        }
+        return _landmarks = result;
+    }
+
+    private int NearestWalkable(float x, float z)
+    {
+        var best = -1;
+        var bestSq = float.PositiveInfinity;
+        for (var i = 0; i < Component.Length; i++)
+        {
+            if (Component[i] == 0) continue;
+            float dx = i % Width - x, dz = i / Width - z;
+            if (dx * dx + dz * dz < bestSq)
+            {
+                bestSq = dx * dx + dz * dz;
+                best = i;
+            }
+        }
+        return best;
+    }
+
     public bool IsWalkable(int x, int z)
     {
         if ((uint)x >= (uint)Width || (uint)z >= (uint)Depth) return false;
