@@ -108,7 +108,7 @@ public sealed class Transform
     public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
     /// <summary>Rotates by Euler angles about the object's own axes.</summary>
-    public void Rotate(Vector3 euler) => LocalRotation = MathUtil.Euler(euler) * _localRotation;
+    public void Rotate(Vector3 euler) => LocalRotation = _localRotation * MathUtil.Euler(euler);
 
     /// <summary>Turns the forward axis towards <paramref name="target"/>, keeping world up.</summary>
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
