@@ -66,7 +66,9 @@ public sealed class CharacterController : Behaviour
         var climbed = MathF.Max(0, raised - up);
         var feetAtStart = start.Y + Center.Y - Height * 0.5f;
         if (moving) MoveAcross(world, ref pos, across, feetAtStart, climbed);
-        var grounded = MoveDown(world, ref pos, MathF.Max(0, -motion.Y) + climbed);
+        // A grounded walker follows the ground down a slope or a step instead of leaving it for a frame.
+        var snap = IsGrounded && motion.Y <= 0 ? MathF.Max(0, StepOffset) + across.Length() * MathF.Tan(Math.Clamp(SlopeLimit, 0f, 89f) * MathF.PI / 180f) : 0f;
+        var grounded = MoveDown(world, ref pos, MathF.Max(0, -motion.Y) + climbed, snap);
 
         Transform.Position = pos;
         Velocity = dt > 0 ? (pos - start) / dt : Vector3.Zero;
@@ -145,9 +147,9 @@ public sealed class CharacterController : Behaviour
         return Vector3.UnitY;
     }
 
-    private bool MoveDown(PhysicsWorld world, ref Vector3 pos, float amount)
+    private bool MoveDown(PhysicsWorld world, ref Vector3 pos, float amount, float snap)
     {
-        var total = amount + Skin;
+        var total = amount + snap + Skin;
         var steps = Substeps(total);
         var grounded = false;
         for (var k = 0; k < steps && !grounded; k++)
@@ -162,8 +164,8 @@ public sealed class CharacterController : Behaviour
             }
         }
         if (grounded) CollisionFlags |= CollisionFlags.Below;
-        // Nothing below within reach: give back the skin so a free fall moves exactly as asked.
-        else pos.Y += Skin;
+        // Nothing below within reach: give back the skin and the snap so a free fall moves exactly as asked.
+        else pos.Y += Skin + snap;
         return grounded;
     }
 
@@ -197,7 +199,11 @@ public sealed class CharacterController : Behaviour
                         if (n.Y < -0.05f) { met = true; CollisionFlags |= CollisionFlags.Above; }
                         break;
                     case Pass.Down:
-                        if (n.Y > 0.05f) met = true;
+                        if (n.Y > 0.05f)
+                        {
+                            met = true;
+                            push = new Vector3(0, Lift(a, point, n, depth), 0);
+                        }
                         break;
                     case Pass.Across:
                         var walkable = n.Y >= cosLimit && point.Y <= stepTop;
@@ -223,6 +229,16 @@ public sealed class CharacterController : Behaviour
         }
         _nearby.Clear();
         return met;
+    }
+
+    /// <summary>How far up the capsule's bottom sphere (centre <paramref name="a"/>) must go to rest on the
+    /// touched point: straight up, so standing on an edge does not shove the walker sideways off it.</summary>
+    private float Lift(Vector3 a, Vector3 point, Vector3 n, float depth)
+    {
+        var horizontal = new Vector2(a.X - point.X, a.Z - point.Z).LengthSquared();
+        var r2 = Radius * Radius;
+        if (point.Y > a.Y || horizontal >= r2) return MathF.Max(0, depth) / MathF.Max(n.Y, 0.05f);
+        return MathF.Max(0, point.Y + MathF.Sqrt(r2 - horizontal) - a.Y);
     }
 
     private int Substeps(float distance) => Math.Clamp((int)MathF.Ceiling(distance / MathF.Max(0.05f, Radius * 0.5f)), 1, 64);
