@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Greenwood.Platform.Physics;
 
@@ -8,7 +9,7 @@ namespace Greenwood.Platform.Physics;
 /// cast walks contiguous memory.</summary>
 internal sealed class Bvh
 {
-    private const int LeafSize = 2;
+    private const int LeafSize = 1;
     private const int Bins = 12;
     private const int MaxDepth = 64;
 
@@ -20,7 +21,19 @@ internal sealed class Bvh
         public int Count;       // shapes in a leaf; 0 for an inner node
     }
 
+    /// <summary>A node's box as two 4-lane vectors for the ray test. The fourth lane holds 0 in the minimum
+    /// and +inf in the maximum, so with origin 0 and inverse 1 there it clamps entry at 0 for free.</summary>
+    private struct Box4
+    {
+        public Vector128<float> Min;
+        public Vector128<float> Max;
+    }
+
+    private Box4[] _boxes = [];
+
     private Node[] _nodes = [];
+    private readonly int[] _stack = new int[MaxDepth];
+    private readonly float[] _stackEntry = new float[MaxDepth];
     private int _nodeCount;
     private Shape[] _shapes = [];
     private Collider[] _colliders = [];
@@ -51,6 +64,12 @@ internal sealed class Bvh
         if (_count == 0) return;
         var root = _nodeCount++;
         Subdivide(root, 0, _count, 0);
+        if (_boxes.Length < _nodeCount) _boxes = new Box4[_nodes.Length];
+        for (var k = 0; k < _nodeCount; k++)
+        {
+            _boxes[k].Min = Vector128.Create(_nodes[k].Min.X, _nodes[k].Min.Y, _nodes[k].Min.Z, 0f);
+            _boxes[k].Max = Vector128.Create(_nodes[k].Max.X, _nodes[k].Max.Y, _nodes[k].Max.Z, float.PositiveInfinity);
+        }
     }
 
     private void Subdivide(int nodeIndex, int first, int count, int depth)
@@ -167,17 +186,28 @@ internal sealed class Bvh
         return i;
     }
 
+    // MinNative/MaxNative map to single instructions; the IEEE-exact Min/Max cost several each.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Slab(in Node n, Vector3 o, Vector3 inv, float best)
+    private static float Slab(in Box4 b, Vector128<float> o, Vector128<float> inv, float best)
     {
-        var t1 = (n.Min - o) * inv;
-        var t2 = (n.Max - o) * inv;
-        var tmin = Vector3.Min(t1, t2);
-        var tmax = Vector3.Max(t1, t2);
-        var enter = MathF.Max(MathF.Max(tmin.X, tmin.Y), MathF.Max(tmin.Z, 0f));
-        var exit = MathF.Min(MathF.Min(tmax.X, tmax.Y), MathF.Min(tmax.Z, best));
+        var t1 = (b.Min - o) * inv;
+        var t2 = (b.Max - o) * inv;
+        var tmin = Vector128.MinNative(t1, t2);
+        var tmax = Vector128.MaxNative(t1, t2);
+        tmin = Vector128.MaxNative(tmin, Vector128.Shuffle(tmin, Vector128.Create(2, 3, 0, 1)));
+        tmin = Vector128.MaxNative(tmin, Vector128.Shuffle(tmin, Vector128.Create(1, 0, 3, 2)));
+        tmax = Vector128.MinNative(tmax, Vector128.Shuffle(tmax, Vector128.Create(2, 3, 0, 1)));
+        tmax = Vector128.MinNative(tmax, Vector128.Shuffle(tmax, Vector128.Create(1, 0, 3, 2)));
+        var enter = tmin.ToScalar();
+        var exit = Min(tmax.ToScalar(), best);
         return enter <= exit ? enter : float.PositiveInfinity;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Max(float a, float b) => a > b ? a : b;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Min(float a, float b) => a < b ? a : b;
 
     /// <summary>Nearest hit of a unit ray within <paramref name="best"/>, visiting nearer children first and
     /// skipping every box that starts beyond the best hit so far. Triggers and masked layers are skipped.</summary>
@@ -186,9 +216,13 @@ internal sealed class Bvh
         hitCollider = null;
         hitNormal = default;
         if (_nodeCount == 0) return false;
-        var inv = SafeInverse(d);
-        if (Slab(_nodes[0], o, inv, best) == float.PositiveInfinity) return false;
-        Span<int> stack = stackalloc int[MaxDepth];
+        var inv3 = SafeInverse(d);
+        var inv = Vector128.Create(inv3.X, inv3.Y, inv3.Z, 1f);
+        var o4 = Vector128.Create(o.X, o.Y, o.Z, 0f);
+        var boxes = _boxes;
+        if (Slab(boxes[0], o4, inv, best) == float.PositiveInfinity) return false;
+        var stack = _stack;
+        var entries = _stackEntry;
         var sp = 0;
         var index = 0;
         while (true)
@@ -198,14 +232,15 @@ internal sealed class Bvh
             {
                 for (int k = node.FirstOrLeft, end = node.FirstOrLeft + node.Count; k < end; k++)
                 {
-                    var c = _colliders[k];
-                    if (c.IsTrigger || (layerMask & (1 << c.GameObject.Layer)) == 0) continue;
+                    // Shape first, filter after: most shapes miss, and the shapes sit in one array.
                     bool hit;
                     float t;
                     Vector3 n;
-                    if (_shapes[k].Kind == ShapeKind.Terrain) hit = c.RaycastUnit(o, d, best, out t, out n);
+                    if (_shapes[k].Kind == ShapeKind.Terrain) hit = _colliders[k].RaycastUnit(o, d, best, out t, out n);
                     else hit = ShapeMath.Raycast(_shapes[k], o, d, best, out t, out n);
-                    if (hit && t < best)
+                    if (!hit || !(t < best)) continue;
+                    var c = _colliders[k];
+                    if (!c.IsTrigger && (layerMask & (1 << c.GameObject.Layer)) != 0)
                     {
                         best = t;
                         hitCollider = c;
@@ -216,32 +251,32 @@ internal sealed class Bvh
             else
             {
                 var left = node.FirstOrLeft;
-                var tl = Slab(_nodes[left], o, inv, best);
-                var tr = Slab(_nodes[left + 1], o, inv, best);
+                var tl = Slab(boxes[left], o4, inv, best);
+                var tr = Slab(boxes[left + 1], o4, inv, best);
                 if (tl > tr)
                 {
                     (tl, tr) = (tr, tl);
                     left++;
                     if (tl != float.PositiveInfinity)
                     {
-                        if (tr != float.PositiveInfinity) stack[sp++] = left - 1;
+                        if (tr != float.PositiveInfinity) { entries[sp] = tr; stack[sp++] = left - 1; }
                         index = left;
                         continue;
                     }
                 }
                 else if (tl != float.PositiveInfinity)
                 {
-                    if (tr != float.PositiveInfinity) stack[sp++] = left + 1;
+                    if (tr != float.PositiveInfinity) { entries[sp] = tr; stack[sp++] = left + 1; }
                     index = left;
                     continue;
                 }
             }
-            // Pop until a node still nearer than the best hit.
+            // Pop until a node whose box the ray entered before the best hit so far.
             while (true)
             {
                 if (sp == 0) return hitCollider is not null;
                 index = stack[--sp];
-                if (Slab(_nodes[index], o, inv, best) != float.PositiveInfinity) break;
+                if (entries[sp] <= best) break;
             }
         }
     }
@@ -250,14 +285,17 @@ internal sealed class Bvh
     public void RaycastAll(Vector3 o, Vector3 d, float maxDistance, int layerMask, List<RaycastHit> results)
     {
         if (_nodeCount == 0) return;
-        var inv = SafeInverse(d);
-        Span<int> stack = stackalloc int[MaxDepth];
+        var inv3 = SafeInverse(d);
+        var inv = Vector128.Create(inv3.X, inv3.Y, inv3.Z, 1f);
+        var o4 = Vector128.Create(o.X, o.Y, o.Z, 0f);
+        var stack = _stack;
         var sp = 0;
         stack[sp++] = 0;
         while (sp > 0)
         {
-            ref readonly var node = ref _nodes[stack[--sp]];
-            if (Slab(node, o, inv, maxDistance) == float.PositiveInfinity) continue;
+            var index = stack[--sp];
+            ref readonly var node = ref _nodes[index];
+            if (Slab(_boxes[index], o4, inv, maxDistance) == float.PositiveInfinity) continue;
             if (node.Count == 0)
             {
                 stack[sp++] = node.FirstOrLeft;
@@ -277,7 +315,7 @@ internal sealed class Bvh
     public void Query(Vector3 min, Vector3 max, List<Collider> results)
     {
         if (_nodeCount == 0) return;
-        Span<int> stack = stackalloc int[MaxDepth];
+        var stack = _stack;
         var sp = 0;
         stack[sp++] = 0;
         while (sp > 0)

@@ -103,37 +103,26 @@ internal static class ShapeMath
         var e = s.Extents;
         if (MathF.Abs(lo.X) < e.X && MathF.Abs(lo.Y) < e.Y && MathF.Abs(lo.Z) < e.Z) return false;
         var ld = new Vector3(Vector3.Dot(d, s.AxisX), Vector3.Dot(d, s.AxisY), Vector3.Dot(d, s.AxisZ));
-        var enter = float.NegativeInfinity;
-        var exit = maxDistance;
-        var axis = -1;
-        var sign = 0f;
-        for (var i = 0; i < 3; i++)
-        {
-            var oi = lo[i];
-            var di = ld[i];
-            var ei = e[i];
-            if (MathF.Abs(di) < 1e-12f)
-            {
-                if (oi < -ei || oi > ei) return false;
-                continue;
-            }
-            var inv = 1f / di;
-            var t1 = (-ei - oi) * inv;
-            var t2 = (ei - oi) * inv;
-            var near = MathF.Min(t1, t2);
-            if (near > enter)
-            {
-                enter = near;
-                axis = i;
-                sign = di > 0 ? -1f : 1f;
-            }
-            exit = MathF.Min(exit, MathF.Max(t1, t2));
-        }
-        if (axis < 0 || enter < 0 || enter > exit) return false;
+        // A tiny stand-in for a zero component keeps the slabs finite (no 0 * infinity).
+        var inv = new Vector3(1f / NonZero(ld.X), 1f / NonZero(ld.Y), 1f / NonZero(ld.Z));
+        var t1 = (-e - lo) * inv;
+        var t2 = (e - lo) * inv;
+        var near = Vector3.Min(t1, t2);
+        var far = Vector3.Max(t1, t2);
+        var exit = MathF.Min(MathF.Min(far.X, far.Y), MathF.Min(far.Z, maxDistance));
+        int axis;
+        float enter;
+        if (near.X >= near.Y && near.X >= near.Z) { axis = 0; enter = near.X; }
+        else if (near.Y >= near.Z) { axis = 1; enter = near.Y; }
+        else { axis = 2; enter = near.Z; }
+        if (enter < 0 || enter > exit) return false;
+        var sign = ld[axis] > 0 ? -1f : 1f;
         t = enter;
         normal = (axis == 0 ? s.AxisX : axis == 1 ? s.AxisY : s.AxisZ) * sign;
         return true;
     }
+
+    private static float NonZero(float v) => MathF.Abs(v) < 1e-20f ? (v < 0 ? -1e-20f : 1e-20f) : v;
 
     public static Vector3 ClosestOnSegment(Vector3 a, Vector3 b, Vector3 p)
     {
