@@ -15,7 +15,7 @@ public sealed class CharacterController : Behaviour
     // Contacts closer than this count as touching, so standing still keeps the ground.
     private const float Skin = 0.01f;
 
-    private readonly List<Collider> _nearby = [];
+    private List<Collider> _nearby = [];
     private float _fallSpeed;
 
     public float Radius { get; set; } = 0.35f;
@@ -41,6 +41,13 @@ public sealed class CharacterController : Behaviour
 
     /// <summary>The lowest point of the capsule in world space.</summary>
     public Vector3 Bottom => Transform.Position + Center - new Vector3(0, Height * 0.5f, 0);
+
+    protected internal override Component CloneForTemplate()
+    {
+        var copy = (CharacterController)base.CloneForTemplate();
+        copy._nearby = [];
+        return copy;
+    }
 
     /// <summary>Moves by <paramref name="motion"/> this frame.</summary>
     public void Move(Vector3 motion)

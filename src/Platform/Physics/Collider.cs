@@ -86,6 +86,18 @@ public abstract class Collider : Behaviour
         _world = null;
     }
 
+    /// <summary>A copy made from a live object starts unregistered, with its own move listener.</summary>
+    protected internal override Component CloneForTemplate()
+    {
+        var copy = (Collider)base.CloneForTemplate();
+        copy._world = null;
+        copy._onMoved = null;
+        copy._version = -1;
+        copy.IsStaticInWorld = false;
+        copy.Body = null;
+        return copy;
+    }
+
     internal void ListenForMoves(bool listen)
     {
         _onMoved ??= OnTransformMoved;

@@ -30,12 +30,21 @@ public sealed class Rigidbody : Behaviour
     /// <summary>True after a step that left the body resting on something.</summary>
     public bool IsResting { get; private set; }
 
-    internal List<Collider> Colliders { get; } = [];
+    internal List<Collider> Colliders { get; private set; } = [];
 
     /// <summary>Moves the body to <paramref name="position"/> at the next physics step.</summary>
     public void MovePosition(Vector3 position) => _pendingPosition = position;
 
     public void MoveRotation(Quaternion rotation) => _pendingRotation = rotation;
+
+    /// <summary>A copy made from a live body starts with no colliders of its own until they register.</summary>
+    protected internal override Component CloneForTemplate()
+    {
+        var copy = (Rigidbody)base.CloneForTemplate();
+        copy.Colliders = [];
+        copy._world = null;
+        return copy;
+    }
 
     public override void OnEnable()
     {

@@ -74,3 +74,31 @@ public class RigidbodyTests
         Assert.Equal(5f, body.Transform.Position.Y, 4);
     }
 }
+
+public class PhysicsCloneTests
+{
+    [Fact]
+    public void A_copy_of_a_live_object_gets_colliders_and_a_body_of_its_own()
+    {
+        var p = PhysicsScene.Create();
+        var rock = p.Box("rock", new Vector3(0, 0, 5), Vector3.One);
+        var deer = p.Sphere("deer", new Vector3(0, 0, 20), 0.5f);
+        deer.GameObject.AddComponent<Rigidbody>().UseGravity = false;
+        p.World.Raycast(Vector3.Zero, Vector3.UnitZ, 50f, out _);
+
+        var rockCopy = p.Host.Engine.Instantiate(rock.GameObject, new Vector3(10, 0, 5), Quaternion.Identity).GetComponent<BoxCollider>()!;
+        var deerCopy = p.Host.Engine.Instantiate(deer.GameObject, new Vector3(20, 0, 20), Quaternion.Identity);
+        rock.Enabled = false;
+        Assert.Equal(2, p.World.DynamicColliderCount);
+
+        // The copy's moves still reach the tree after the original left the world.
+        rockCopy.Transform.Position = new Vector3(0, 0, 8);
+        Assert.True(p.World.Raycast(Vector3.Zero, Vector3.UnitZ, 50f, out var hit));
+        Assert.Same(rockCopy, hit.Collider);
+
+        deerCopy.GetComponent<Rigidbody>()!.Enabled = false;
+        Assert.Equal(1, p.World.DynamicColliderCount);
+        Assert.True(p.World.Raycast(new Vector3(0, 0, 10), Vector3.UnitZ, 50f, out hit));
+        Assert.Same(deer, hit.Collider);
+    }
+}
