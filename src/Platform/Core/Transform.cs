@@ -26,6 +26,9 @@ public sealed class Transform
     /// <summary>Grows every time the world matrix of this transform changes; lets caches notice moves.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Called whenever <see cref="Version"/> grows, so physics hears of a static collider moving.</summary>
+    internal Action? WorldChanged;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -186,6 +189,7 @@ public sealed class Transform
     {
         _worldDirty = true;
         Version++;
+        WorldChanged?.Invoke();
         foreach (var child in _children) child.MarkDirty();
     }
 }
