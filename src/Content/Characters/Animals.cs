@@ -19,11 +19,11 @@ public static class Animals
         if (kind == AnimalKind.Gorilla)
         {
             var gorilla = GorillaRig.Build();
-            return new CharacterModel(gorilla.Root, GorillaRig.Clips(gorilla));
+            return new CharacterModel(gorilla.Root, GorillaRig.Clips(gorilla), AnimalClips.Idle);
         }
         var shape = Shape(kind);
         var rig = QuadrupedRig.Build(kind.ToString(), shape);
-        return new CharacterModel(rig.Root, QuadrupedAnimations.Build(rig, shape));
+        return new CharacterModel(rig.Root, QuadrupedAnimations.Build(rig, shape), AnimalClips.Idle);
     }
 
     /// <summary>A template of the animal lying dead on its side: the live model's parts, by the same names,

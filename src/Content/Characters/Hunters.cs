@@ -35,7 +35,7 @@ public static class Hunters
         var rig = new Rig(s.Name);
         BuildBody(rig, s);
         AddBowAimCamera(rig);
-        return new CharacterModel(rig.Root, HunterAnimations.Build(rig));
+        return new CharacterModel(rig.Root, HunterAnimations.Build(rig), HunterClips.Idle);
     }
 
     private static void BuildBody(Rig rig, Scheme s)

@@ -27,6 +27,23 @@ public class AnimalModelTests
         ModelChecks.MeshesFaceOutwards(model.Root);
     }
 
+    [Fact]
+    public void Model_placed_in_a_scene_idles_and_its_collider_moves_with_it()
+    {
+        var host = new HeadlessHost();
+        var model = Animals.Create(AnimalKind.Wolf);
+        host.Scenes.Register("field", () => { var s = new Scene("field"); s.Add(model.Root); return s; });
+        host.LoadScene(0);
+        host.Step(3);
+        Assert.True(model.Animation.IsPlaying(AnimalClips.Idle));
+        Assert.True(model.Collider.IsDynamic);
+        model.Root.Transform.Position = new Vector3(20, 0, 5);
+        var world = host.Engine.GetSystem<Greenwood.Platform.Physics.PhysicsWorld>();
+        var origin = new Vector3(20, model.Bounds.Center.Y, -5);
+        Assert.True(world.Raycast(origin, Vector3.UnitZ, 50, out var hit));
+        Assert.Same(model.Root, hit.GameObject);
+    }
+
     [Theory]
     [InlineData(AnimalClips.Walk, WrapMode.Loop)]
     [InlineData(AnimalClips.Run, WrapMode.Loop)]

@@ -16,6 +16,9 @@ internal static class ModelChecks
         {
             var clip = model.Clip(name);
             Assert.True(clip.Length > 0, $"{name} has no length");
+            var animation = model.Root.GetComponent<Greenwood.Platform.Animation.Animation>();
+            Assert.True(animation?.HasClip(name) == true, $"{model.Root.Name}'s animation lacks '{name}'");
+            Assert.Equal(clip.Length, animation![name]!.Length);
             Assert.NotEmpty(clip.Tracks);
             foreach (var track in clip.Tracks)
             {
