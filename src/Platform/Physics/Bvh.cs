@@ -33,7 +33,44 @@ internal sealed class Bvh
         public Vector128<int> Count; // shapes in a leaf; 0 for an inner child; -1 unused
     }
 
+    /// <summary>What a ray needs of a shape, in 64 bytes. Box: centre A, unit axes X, Y, Z with the half
+    /// extent along each in the fourth float. Sphere: centre A, radius in the first. Capsule: segment A–X,
+    /// radius in the first.</summary>
+    private struct CastShape
+    {
+        public Vector3 A;
+        public ShapeKind Kind;
+        public Vector3 X;
+        public float E0;
+        public Vector3 Y;
+        public float E1;
+        public Vector3 Z;
+        public float E2;
+
+        public CastShape(in Shape s)
+        {
+            this = default;
+            A = s.A;
+            Kind = s.Kind;
+            switch (s.Kind)
+            {
+                case ShapeKind.Box:
+                    (X, Y, Z) = (s.AxisX, s.AxisY, s.AxisZ);
+                    (E0, E1, E2) = (s.Extents.X, s.Extents.Y, s.Extents.Z);
+                    break;
+                case ShapeKind.Capsule:
+                    X = s.B;
+                    E0 = s.Radius;
+                    break;
+                case ShapeKind.Sphere:
+                    E0 = s.Radius;
+                    break;
+            }
+        }
+    }
+
     private Node[] _nodes = [];
+    private CastShape[] _cast = [];
     private Wide[] _wide = [];
     private int _wideCount;
     private readonly int[] _stack = new int[StackSize];
@@ -57,6 +94,7 @@ internal sealed class Bvh
             _centroids = new Vector3[size];
             _nodes = new Node[size * 2];
             _wide = new Wide[size];
+            _cast = new CastShape[size];
         }
         for (var k = 0; k < _count; k++)
         {
@@ -71,6 +109,7 @@ internal sealed class Bvh
         var root = _nodeCount++;
         Subdivide(root, 0, _count, 0);
         Collapse(root);
+        for (var k = 0; k < _count; k++) _cast[k] = new CastShape(_shapes[k]);
     }
 
     /// <summary>Makes a wide node of up to four descendants of a binary node, opening the largest inner one
@@ -290,6 +329,7 @@ internal sealed class Bvh
         // Unused lanes sit at +infinity, so the limit must stay finite for them to miss.
         var limit = MathF.Min(best, float.MaxValue);
         var wide = _wide;
+        var cast = _cast;
         var stack = _stack;
         var entries = _stackEntry;
         var sp = 0;
@@ -323,11 +363,16 @@ internal sealed class Bvh
                 for (int k = first, end = first + count; k < end; k++)
                 {
                     // Shape first, filter after: most shapes miss, and the shapes sit in one array.
-                    bool hit;
+                    ref readonly var s = ref cast[k];
                     float t;
                     Vector3 n;
-                    if (_shapes[k].Kind == ShapeKind.Terrain) hit = _colliders[k].RaycastUnit(o, d, limit, out t, out n);
-                    else hit = ShapeMath.Raycast(_shapes[k], o, d, limit, out t, out n);
+                    var hit = s.Kind switch
+                    {
+                        ShapeKind.Box => ShapeMath.RayBox(s.A, s.X, s.Y, s.Z, new Vector3(s.E0, s.E1, s.E2), o, d, limit, out t, out n),
+                        ShapeKind.Capsule => ShapeMath.RayCapsule(s.A, s.X, s.E0, o, d, limit, out t, out n),
+                        ShapeKind.Sphere => ShapeMath.RaySphere(s.A, s.E0, o, d, limit, out t, out n),
+                        _ => _colliders[k].RaycastUnit(o, d, limit, out t, out n),
+                    };
                     if (!hit || !(t < limit)) continue;
                     var c = _colliders[k];
                     if (!c.IsTrigger && (layerMask & (1 << c.GameObject.Layer)) != 0)
