@@ -80,7 +80,8 @@ internal static class TerrainMeshes
         for (var s = 0f; s <= River.Length + step * 0.5f; s += step)
         {
             var p = River.PointAt(s);
-            if (terrain.LakeDistance(p.X, p.Y) < LakeRadius - 6f)
+            // The strip stops inside the lake's disc, which lies a little lower so the river wins the overlap.
+            if (Vector2.Distance(p, LakeCenter) < LakeRadius + 3f)
             {
                 lastLeft = lastRight = null;
                 continue;
@@ -108,7 +109,7 @@ internal static class TerrainMeshes
         Vector3 At(float r, int k)
         {
             var a = k * MathF.Tau / sides;
-            return new Vector3(c.X + r * MathF.Cos(a), WaterLevel, c.Y + r * MathF.Sin(a));
+            return new Vector3(c.X + r * MathF.Cos(a), WaterLevel - 0.03f, c.Y + r * MathF.Sin(a));
         }
         for (var ring = 0; ring < radii.Length - 1; ring++)
         for (var k = 0; k < sides; k++)
@@ -136,7 +137,8 @@ internal static class TerrainMeshes
         var pines = MathF.Max(Ridge(z), SmoothStep(170f, 80f, Vector2.Distance(new(x, z), MountainCorner)));
         c = Color.Lerp(c, PineFloor, 0.85f * pines);
         var slope = MathF.Acos(Math.Clamp(normal.Y, 0f, 1f)) * (180f / MathF.PI);
-        c = Color.Lerp(c, Rock, MathF.Max(SmoothStep(24f, 36f, slope), SmoothStep(40f, 52f, h)));
+        var alpine = SmoothStep(46f, 56f, h) * SmoothStep(Pass.Radius, Pass.Radius + 15f, Vector2.Distance(new(x, z), Pass.Center));
+        c = Color.Lerp(c, Rock, MathF.Max(SmoothStep(24f, 36f, slope), alpine));
         c = Color.Lerp(c, Snow, SmoothStep(56f, 64f, h));
         var nearWater = River.Distance(x, z) < RiverHalfWidthAt(x, z) + 12f || terrain.LakeDistance(x, z) < LakeRadius + 12f;
         if (nearWater)

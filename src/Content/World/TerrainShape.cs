@@ -76,22 +76,25 @@ internal sealed class TerrainShape
     private float Carved(float h, float x, float z)
     {
         h = MathF.Max(h, WaterLevel + 0.6f);
+        // River and lake each carve the same ground; the deeper wins, so the channel runs on into the lake.
+        var river = h;
         var dr = River.Distance(x, z);
         var half = RiverHalfWidthAt(x, z);
         if (dr < half + 32f)
         {
             var bank = WaterLevel + 0.5f + 0.05f * MathF.Max(dr - half, 0f);
-            h += (bank - h) * SmoothStep(half + 32f, half + 1f, dr);
+            river += (bank - river) * SmoothStep(half + 32f, half + 1f, dr);
             var depth = 1.4f + (0.35f - 1.4f) * FordFactor(x, z);
-            h += (WaterLevel - depth - h) * SmoothStep(half + 1.5f, half - 2f, dr);
+            river += (WaterLevel - depth - river) * SmoothStep(half + 1.5f, half - 2f, dr);
         }
+        var lake = h;
         var dl = LakeDistance(x, z);
         if (dl < LakeRadius + 22f)
         {
-            h += (WaterLevel + 0.5f - h) * SmoothStep(LakeRadius + 22f, LakeRadius, dl);
-            h += (WaterLevel - 3f - h) * SmoothStep(LakeRadius + 1f, LakeRadius - 10f, dl);
+            lake += (WaterLevel + 0.5f - lake) * SmoothStep(LakeRadius + 22f, LakeRadius, dl);
+            lake += (WaterLevel - 3f - lake) * SmoothStep(LakeRadius + 1f, LakeRadius - 10f, dl);
         }
-        return h;
+        return MathF.Min(river, lake);
     }
 
     /// <summary>The track's height along its length: the levelled land under it, averaged over about 30 m

@@ -41,9 +41,9 @@ internal sealed class WorldScatter
     /// <summary>0 on open meadow, 1 in thick forest.</summary>
     public float ForestDensity(float x, float z)
     {
-        var d = 0.12f + 0.88f * SmoothStep(-0.3f, 0.3f, _forest.Fractal(x / 60f, z / 60f, 3));
+        var d = 0.03f + 0.97f * SmoothStep(-0.12f, 0.3f, _forest.Fractal(x / 60f, z / 60f, 3));
         d = MathF.Max(d, 0.9f * Ridge(z));
-        d += 0.5f * SmoothStep(80f, 30f, Vector2.Distance(new(x, z), BroadleafWoods));
+        d += 0.7f * SmoothStep(80f, 30f, Vector2.Distance(new(x, z), BroadleafWoods));
         d *= SmoothStep(62f, 46f, _terrain.Height(x, z));
         foreach (var c in Clearings) d *= SmoothStep(c.Radius, c.Radius + 16f, Vector2.Distance(new(x, z), c.Center));
         d *= SmoothStep(TrackHalfWidth + TreeTrackMargin, TrackHalfWidth + 12f, Track.Distance(x, z));
@@ -190,8 +190,8 @@ internal sealed class WorldScatter
         var ridge = Ridge(z);
         var mountain = SmoothStep(170f, 70f, Vector2.Distance(new(x, z), MountainCorner));
         var pine = 0.1f + 2.5f * ridge + 1.5f * mountain;
-        var birch = 0.08f;
-        foreach (var g in BirchGroves) birch += 3f * SmoothStep(g.Radius, g.Radius * 0.4f, Vector2.Distance(new(x, z), g.Center));
+        var birch = 0.1f;
+        foreach (var g in BirchGroves) birch += 7f * SmoothStep(g.Radius, g.Radius * 0.4f, Vector2.Distance(new(x, z), g.Center));
         var broadleaf = (1f - ridge) * (1f - mountain) * (0.9f + 0.8f * SmoothStep(80f, 30f, Vector2.Distance(new(x, z), BroadleafWoods)));
         var t = roll * (pine + birch + broadleaf);
         return t < pine ? PropKind.Pine : t < pine + birch ? PropKind.Birch : PropKind.Broadleaf;
