@@ -1,6 +1,8 @@
 using System.Numerics;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Maths;
+using Greenwood.Platform.Navigation;
+using Greenwood.Platform.Physics;
 using Greenwood.Platform.Rendering;
 using Greenwood.Platform.Scenes;
 
@@ -9,15 +11,16 @@ namespace Greenwood.Content.World;
 /// <summary>
 /// The forest put into a scene: one "World" root with the terrain chunks, the water, the trees, rocks,
 /// bushes, grass and logs, the camp, the farm (with <c>goatFarm</c>, the group its goats go in) and the
-/// mountain farm, every piece a static <see cref="MeshRenderer"/> over a shared mesh. Also sets the scene's
-/// late-afternoon light. Build it with <see cref="Build"/>; the same seed gives the same forest.
+/// mountain farm, every piece a static <see cref="MeshRenderer"/> over a shared mesh; colliders on the ground,
+/// trunks, rocks, logs, buildings and fences; the baked navigation mesh on "World/Navigation". Also sets the
+/// scene's late-afternoon light. Build it with <see cref="Build"/>; the same seed gives the same forest.
 /// </summary>
 public sealed class ForestWorld
 {
     public const string RootName = "World";
     public const string GoatFarmName = "goatFarm";
 
-    private readonly List<ColliderSpec> _colliders = [];
+    private readonly List<Collider> _colliders = [];
 
     private ForestWorld(WorldLayout layout, SceneObject root)
     {
@@ -45,9 +48,13 @@ public sealed class ForestWorld
     /// <summary>Six empty objects in the mountain farm's paddock, for level 10's goats.</summary>
     public IReadOnlyList<SceneObject> PassGoatSpawnPoints { get; private set; } = [];
 
-    /// <summary>The colliders the world's solid pieces need (trunks, rocks, logs, buildings, fences) and the
-    /// terrain's height field; added as components once the physics colliders exist.</summary>
-    public IReadOnlyList<ColliderSpec> Colliders => _colliders;
+    /// <summary>Every collider the world added: the terrain's, then trunks, rocks, logs, buildings and fences.</summary>
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    public TerrainCollider TerrainCollider { get; private set; } = null!;
+
+    /// <summary>The walkable ground, baked for this build and installed by the surface on "World/Navigation".</summary>
+    public NavMesh NavMesh { get; private set; } = null!;
 
     public IReadOnlyList<ObstacleFootprint> Obstacles => Layout.Obstacles;
     public IReadOnlyList<ObstacleFootprint> WaterFootprints => Layout.WaterFootprints;
@@ -94,7 +101,13 @@ public sealed class ForestWorld
 
         var terrain = Group("Terrain", Root);
         foreach (var chunk in Layout.Chunks) Piece(chunk.Mesh.Name, terrain, chunk.Mesh, chunk.Origin, 0, 1);
-        _colliders.Add(new ColliderSpec(terrain, ColliderShape.Terrain, Vector3.Zero, Vector3.Zero, 0, 0, 1));
+        // Each build gets its own height field: a collider's heights may be edited in place.
+        TerrainCollider = terrain.AddComponent(new TerrainCollider
+        {
+            HeightField = new HeightField(Terrain.Columns, Terrain.Rows, Terrain.CellSize, Terrain.OriginX, Terrain.OriginZ)
+                { Heights = Layout.Terrain.CopyHeights() },
+        });
+        _colliders.Add(TerrainCollider);
 
         var water = Group("Water", Root);
         Piece("River", water, Layout.River, Vector3.Zero, 0, 1);
@@ -108,7 +121,7 @@ public sealed class ForestWorld
                 var p = props[i];
                 var o = Piece($"{p.Mesh.Name}#{i}", group, p.Mesh, p.Position, p.Yaw, p.Scale);
                 var solid = PropMeshes.Solid(p.Kind, p.Variant);
-                if (solid.Kind != PropSolidKind.None) _colliders.Add(ColliderSpec.ForSolid(o, solid));
+                if (solid.Kind != PropSolidKind.None) _colliders.Add(WorldColliders.Add(o, solid));
             }
         }
         Props("Trees", Layout.Trees);
@@ -128,13 +141,16 @@ public sealed class ForestWorld
         foreach (var s in Layout.Structures)
         {
             var o = Piece(s.Name, GroupAt(s.Group), s.Mesh, s.Position, s.Yaw, 1);
-            if (s.Solid.Kind != PropSolidKind.None) _colliders.Add(ColliderSpec.ForSolid(o, s.Solid));
+            if (s.Solid.Kind != PropSolidKind.None) _colliders.Add(WorldColliders.Add(o, s.Solid));
         }
 
         GoatFarm = Group(GoatFarmName, GroupAt(WorldStructures.FarmGroup));
         GoatSpawnPoints = SpawnPoints(GoatFarm, Layout.Landmarks.GoatSpawns);
         PassGoatSpawnPoints = SpawnPoints(Group("GoatSpawns", GroupAt(WorldStructures.PassFarmGroup)), Layout.Landmarks.PassGoatSpawns);
         Renderers = renderers;
+
+        NavMesh = Layout.BakeNavMesh();
+        Group("Navigation", Root).AddComponent(new NavMeshSurface { NavMesh = NavMesh });
     }
 
     private static SceneObject[] SpawnPoints(SceneObject parent, IReadOnlyList<Landmark> spots)

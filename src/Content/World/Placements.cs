@@ -1,6 +1,8 @@
 using System.Numerics;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Maths;
+using Greenwood.Platform.Navigation;
+using Greenwood.Platform.Physics;
 using Greenwood.Platform.Rendering;
 
 namespace Greenwood.Content.World;
@@ -37,22 +39,25 @@ public readonly record struct ObstacleFootprint(string Source, FootprintShape Sh
 
     public static ObstacleFootprint Segment(string source, Vector2 a, Vector2 b, float thickness) =>
         new(source, FootprintShape.Segment, (a + b) / 2, Vector2.Zero, 0, 0, a, b, thickness);
+
+    public NavShape ToNavShape() => Shape switch
+    {
+        FootprintShape.Circle => NavShape.Circle(Center, Radius),
+        FootprintShape.Box => NavShape.Box(Center, HalfSize, Yaw),
+        _ => NavShape.Segment(A, B, Thickness),
+    };
 }
 
-public enum ColliderShape { Box, Capsule, Sphere, Terrain }
-
-/// <summary>
-/// A collider to put on <see cref="Owner"/>, in the owner's own space: a box (<see cref="Center"/>,
-/// <see cref="Size"/>), a capsule (<see cref="Center"/>, <see cref="Radius"/>, <see cref="Height"/> end to end,
-/// along <see cref="Axis"/> 0 = X, 1 = Y, 2 = Z), a sphere, or the terrain's height field.
-/// </summary>
-public sealed record ColliderSpec(SceneObject Owner, ColliderShape Shape, Vector3 Center, Vector3 Size, float Radius, float Height, int Axis)
+/// <summary>Colliders for the solid part of a prop or structure, in its object's own space.</summary>
+public static class WorldColliders
 {
-    public static ColliderSpec ForSolid(SceneObject owner, PropSolid solid) => solid.Kind switch
+    public static Collider Add(SceneObject owner, PropSolid solid) => solid.Kind switch
     {
-        PropSolidKind.Trunk => new ColliderSpec(owner, ColliderShape.Capsule, solid.Center, Vector3.Zero, solid.Radius, solid.Size.Y, 1),
-        PropSolidKind.LogAlongX => new ColliderSpec(owner, ColliderShape.Capsule, solid.Center, Vector3.Zero, solid.Radius, solid.Size.X, 0),
-        PropSolidKind.Box => new ColliderSpec(owner, ColliderShape.Box, solid.Center, solid.Size, 0, 0, 1),
+        PropSolidKind.Trunk => owner.AddComponent(new CapsuleCollider
+            { Center = solid.Center, Radius = solid.Radius, Height = solid.Size.Y, Direction = CapsuleDirection.Y }),
+        PropSolidKind.LogAlongX => owner.AddComponent(new CapsuleCollider
+            { Center = solid.Center, Radius = solid.Radius, Height = solid.Size.X, Direction = CapsuleDirection.X }),
+        PropSolidKind.Box => owner.AddComponent(new BoxCollider { Center = solid.Center, Size = solid.Size }),
         _ => throw new ArgumentException($"'{owner.Path}' has nothing solid to collide with.", nameof(solid)),
     };
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Greenwood.Platform.Navigation;
 using Greenwood.Platform.Rendering;
 using static Greenwood.Content.World.ForestMap;
 
@@ -76,6 +77,18 @@ public sealed class WorldLayout
 
     /// <summary>A layout built afresh, bypassing the cache (benchmarks measure the cold build with it).</summary>
     public static WorldLayout CreateUncached(int seed) => new(seed);
+
+    /// <summary>How the forest's navigation mesh is baked: the whole map at 1 m cells.</summary>
+    public static readonly NavMeshBuildSettings NavSettings = new()
+    {
+        Origin = new Vector2(-HalfSize, -HalfSize), Size = new Vector2(2 * HalfSize, 2 * HalfSize), CellSize = 1f, MaxSlope = 40f, AgentRadius = 0.5f,
+    };
+
+    /// <summary>A fresh navigation mesh over this layout's ground, obstacles and water. A new one per scene:
+    /// a mesh keeps scratch memory for queries, so two engines must not share one.</summary>
+    public NavMesh BakeNavMesh() => NavMesh.Bake(NavSettings, Terrain.Height,
+        Obstacles.Select(o => o.ToNavShape()),
+        WaterFootprints.Select(w => new NavAreaRegion(w.ToNavShape(), NavMesh.NotWalkableArea)));
 
     public IEnumerable<PropPlacement> AllProps() => Trees.Concat(Rocks).Concat(Bushes).Concat(Grass).Concat(Logs);
 

@@ -39,12 +39,12 @@ internal static class WorldStructures
             Box(new(0, 1.5f, 0), new(StructureMeshes.HayStackRadius * 1.8f, 3f, StructureMeshes.HayStackRadius * 1.8f)));
         Add(FarmGroup, "HayBales", StructureMeshes.HayBalesShared, new(110.5f, -99), 90, Box(new(0, 0.8f, 0), StructureMeshes.HayBalesSize));
         Add(FarmGroup, "Trough", StructureMeshes.TroughShared, new(140, -107), 0, Box(new(0, 0.28f, 0), StructureMeshes.TroughSize));
-        Fence(list, footprints, terrain, FarmGroup + "/Paddock", PaddockCenter, PaddockSize);
+        Fence(list, footprints, terrain, FarmGroup + "/Paddock", PaddockCenter, PaddockSize, gate: 2);
 
         Add(PassFarmGroup, "Shed", StructureMeshes.ShedShared, Shed, 270,
             Box(new(0, 1.5f, 0), new(StructureMeshes.ShedSize.X + 0.4f, 3f, StructureMeshes.ShedSize.Z + 0.4f)));
         Add(PassFarmGroup, "Trough", StructureMeshes.TroughShared, new(160, 146), 0, Box(new(0, 0.28f, 0), StructureMeshes.TroughSize));
-        Fence(list, footprints, terrain, PassFarmGroup + "/Paddock", PassPaddockCenter, PassPaddockSize);
+        Fence(list, footprints, terrain, PassFarmGroup + "/Paddock", PassPaddockCenter, PassPaddockSize, gate: 1);
 
         Add(CampGroup, "Tent", StructureMeshes.TentShared, Camp.Center + new Vector2(-5, 5), 304, Box(new(0, 0.95f, 0), StructureMeshes.TentSize));
         Add(CampGroup, "Campfire", StructureMeshes.CampfireShared, Camp.Center + new Vector2(1, 1), 0, Box(new(0, 0.2f, 0), new(1.5f, 0.4f, 1.5f)));
@@ -53,28 +53,41 @@ internal static class WorldStructures
         return list;
     }
 
-    /// <summary>A closed rectangle of fence sections, corner to corner, each section's post at its start.</summary>
-    private static void Fence(List<StructurePlacement> list, List<ObstacleFootprint> footprints, Terrain terrain, string group, Vector2 center, Vector2 size)
+    /// <summary>A rectangle of fence sections, corner to corner, each section's post at its start; the west side
+    /// has a gate standing open outward at section <paramref name="gate"/>, so raiders can reach the goats.</summary>
+    private static void Fence(List<StructurePlacement> list, List<ObstacleFootprint> footprints, Terrain terrain, string group,
+        Vector2 center, Vector2 size, int gate)
     {
         var h = size / 2;
         Vector2[] corners = [center + new Vector2(-h.X, -h.Y), center + new Vector2(-h.X, h.Y), center + new Vector2(h.X, h.Y), center + new Vector2(h.X, -h.Y)];
         var len = StructureMeshes.FenceSectionLength;
         var solid = Box(new(len / 2, StructureMeshes.FenceHeight / 2, 0), new(len, StructureMeshes.FenceHeight, 0.15f));
         var n = 0;
+        void Section(string name, Vector2 at, Vector2 dir)
+        {
+            var yaw = (MathF.Atan2(-dir.Y, dir.X) * (180f / MathF.PI) + 360f) % 360f;
+            list.Add(new StructurePlacement(group, name, StructureMeshes.FenceSectionShared, new Vector3(at.X, terrain.Height(at.X, at.Y), at.Y), yaw, solid));
+        }
         for (var side = 0; side < 4; side++)
         {
             var a = corners[side];
             var b = corners[(side + 1) % 4];
             var dir = Vector2.Normalize(b - a);
-            var yaw = MathF.Atan2(-dir.Y, dir.X) * (180f / MathF.PI);
             var sections = (int)MathF.Round(Vector2.Distance(a, b) / len);
+            var gateHere = side == 0 ? gate : -1;
             for (var i = 0; i < sections; i++)
+                if (i != gateHere) Section($"Fence{n++}", a + dir * (i * len), dir);
+            if (gateHere < 0)
             {
-                var at = a + dir * (i * len);
-                list.Add(new StructurePlacement(group, $"Fence{n++}", StructureMeshes.FenceSectionShared,
-                    new Vector3(at.X, terrain.Height(at.X, at.Y), at.Y), (yaw + 360f) % 360f, solid));
+                footprints.Add(ObstacleFootprint.Segment(group, a, b, 0.2f));
+                continue;
             }
-            footprints.Add(ObstacleFootprint.Segment(group, a, b, 0.2f));
+            var hinge = a + dir * (gate * len);
+            var outward = new Vector2(-dir.Y, dir.X);
+            Section("Gate", hinge, outward);
+            footprints.Add(ObstacleFootprint.Segment(group, a, hinge, 0.2f));
+            footprints.Add(ObstacleFootprint.Segment(group, hinge + dir * len, b, 0.2f));
+            footprints.Add(ObstacleFootprint.Segment(group + "/Gate", hinge, hinge + outward * len, 0.2f));
         }
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Greenwood.Content.World;
 using Greenwood.Platform.Hosting;
+using Greenwood.Platform.Navigation;
+using Greenwood.Platform.Physics;
 using Greenwood.Platform.Rendering;
 using Greenwood.Platform.Scenes;
 
@@ -60,18 +62,42 @@ public class ForestWorldSceneTests
     }
 
     [Fact]
-    public void Solid_pieces_and_the_terrain_have_collider_specs()
+    public void Solid_pieces_and_the_terrain_have_colliders_and_bushes_do_not()
     {
         var (_, world) = Built();
-        var owners = world.Colliders.Select(c => c.Owner.Path).ToHashSet();
-        Assert.Equal(world.Colliders.Count, owners.Count);
-        Assert.Single(world.Colliders, c => c.Shape == ColliderShape.Terrain);
-        Assert.Equal(world.Layout.Trees.Count, world.Colliders.Count(c => c.Owner.Path.StartsWith("World/Trees/")));
-        Assert.Equal(world.Layout.Rocks.Count, world.Colliders.Count(c => c.Owner.Path.StartsWith("World/Rocks/")));
-        Assert.Contains(world.Colliders, c => c.Owner.Path == "World/Farm/Barn" && c.Shape == ColliderShape.Box);
-        Assert.DoesNotContain(world.Colliders, c => c.Owner.Path.StartsWith("World/Bushes/") || c.Owner.Path.StartsWith("World/Grass/"));
-        foreach (var c in world.Colliders.Where(c => c.Shape == ColliderShape.Capsule))
-            Assert.True(c.Radius > 0.05f && c.Height > 2 * c.Radius, c.Owner.Path);
+        Assert.Equal(world.Colliders.Count, world.Colliders.Select(c => c.GameObject).Distinct().Count());
+        Assert.Same(world.TerrainCollider, Assert.Single(world.Colliders.OfType<TerrainCollider>()));
+        Assert.Equal(world.Layout.Trees.Count, world.Colliders.Count(c => c is CapsuleCollider && c.GameObject.Path.StartsWith("World/Trees/")));
+        Assert.Equal(world.Layout.Rocks.Count, world.Colliders.Count(c => c is BoxCollider && c.GameObject.Path.StartsWith("World/Rocks/")));
+        Assert.IsType<BoxCollider>(Assert.Single(world.Colliders, c => c.GameObject.Path == "World/Farm/Barn"));
+        Assert.True(world.Colliders.Count(c => c.GameObject.Path.StartsWith("World/Farm/Paddock/")) >= 27);
+        Assert.DoesNotContain(world.Colliders, c => c.GameObject.Path.StartsWith("World/Bushes/") || c.GameObject.Path.StartsWith("World/Grass/"));
+        foreach (var c in world.Colliders.OfType<CapsuleCollider>())
+            Assert.True(c.Radius > 0.05f && c.Height > 2 * c.Radius, c.GameObject.Path);
+    }
+
+    [Fact]
+    public void Rays_land_on_the_ground_and_on_trunks_once_loaded()
+    {
+        var host = new HeadlessHost();
+        ForestWorld? world = null;
+        host.Scenes.Register("forest scene", () => { var s = new Scene("forest scene"); world = ForestWorld.Build(s); return s; });
+        host.LoadScene(0);
+        host.Step();
+        var physics = host.Engine.GetSystem<PhysicsWorld>();
+        foreach (var (x, z) in new[] { (-28f, -153f), (120f, -80f), (0f, 150f) })
+        {
+            Assert.True(physics.Raycast(new Vector3(x, 200, z), -Vector3.UnitY, 400f, out var ground));
+            Assert.Equal(world!.Height(x, z), ground.Point.Y, 1);
+        }
+        // A tree on level ground, so the ray runs above the ground all the way to the trunk.
+        var index = Enumerable.Range(0, world!.Layout.Trees.Count).First(i =>
+            world.Terrain.SlopeDegrees(world.Layout.Trees[i].Position.X - 1.5f, world.Layout.Trees[i].Position.Z) < 5f);
+        var tree = world.Layout.Trees[index];
+        Assert.True(physics.Raycast(tree.Position + new Vector3(-3f, 1f, 0), Vector3.UnitX, 20f, out var trunk));
+        Assert.InRange(trunk.Distance, 2.4f, 2.95f);
+        Assert.EndsWith($"#{index}", trunk.Collider.GameObject.Name);
+        Assert.Same(world.NavMesh, host.Engine.GetSystem<NavigationSystem>().Mesh);
     }
 
     [Fact]

@@ -260,14 +260,12 @@ public class WorldLayoutTests(SeedOneFixture fixture, ITestOutputHelper output) 
     }
 
     [Fact]
-    public void Footprints_cover_every_solid_prop_and_the_deep_water_but_not_the_ford()
+    public void Deep_water_is_footprinted_everywhere_but_the_ford()
     {
-        var solidProps = _layout.Trees.Count + _layout.Rocks.Count + _layout.Logs.Count;
-        var solidStructures = _layout.Structures.Count(s => s.Solid.Kind == PropSolidKind.Box && !s.Group.EndsWith("Paddock"));
-        Assert.Equal(solidProps + solidStructures + 8, _layout.Obstacles.Count);
-        Assert.All(_layout.Obstacles, o => Assert.True(o.Radius > 0 || o.HalfSize.X > 0 || o.Thickness > 0, $"empty footprint {o}"));
         Assert.Contains(_layout.WaterFootprints, w => w.Source == "Lake");
-        foreach (var w in _layout.WaterFootprints.Where(w => w.Shape == FootprintShape.Segment))
+        var river = _layout.WaterFootprints.Where(w => w.Shape == FootprintShape.Segment).ToList();
+        Assert.True(river.Sum(w => Vector2.Distance(w.A, w.B)) > 0.7f * River.Length - 2 * LakeRadius);
+        foreach (var w in river)
         {
             Assert.True(Vector2.Distance(w.Center, Ford) > 8f, "the ford is blocked");
             Assert.True(w.Thickness >= 2 * RiverHalfWidth);
