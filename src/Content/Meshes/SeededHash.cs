@@ -30,7 +30,7 @@ public static class SeededHash
 }
 
 /// <summary>A small seeded generator (SplitMix64) for scattering content; its sequence never changes with
-/// the runtime, unlike <see cref="System.Random"/>'s unspecified algorithm.</summary>
+/// the runtime, unlike <see cref="System.Random"/>, whose algorithm may change.</summary>
 public struct SeededRandom(int seed)
 {
     private ulong _state = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL + 0x2545F4914F6CDD1DUL;

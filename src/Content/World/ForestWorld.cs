@@ -63,9 +63,11 @@ public sealed class ForestWorld
     public IReadOnlyList<MeshRenderer> Renderers { get; private set; } = [];
 
     /// <summary>Adds the forest of <paramref name="seed"/> to <paramref name="scene"/> and sets its lighting.</summary>
-    public static ForestWorld Build(Scene scene, int seed = 1)
+    public static ForestWorld Build(Scene scene, int seed = 1) => Build(scene, WorldLayout.For(seed));
+
+    /// <summary>Adds the forest of a layout already made to <paramref name="scene"/> and sets its lighting.</summary>
+    public static ForestWorld Build(Scene scene, WorldLayout layout)
     {
-        var layout = WorldLayout.For(seed);
         var root = scene.CreateObject(RootName);
         var world = new ForestWorld(layout, root);
         world.Populate();
