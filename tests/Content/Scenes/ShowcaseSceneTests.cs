@@ -24,5 +24,4 @@ public class ShowcaseSceneTests
         Assert.InRange(onScreen.X, 320, 960);
         Assert.InRange(onScreen.Y, 100, 620);
     }
-
 }
