@@ -23,7 +23,8 @@ public sealed class MenuSceneTests
         foreach (var field in typeof(MenuScript).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public))
             Assert.True(field.GetValue(Menu) is not null, $"{field.Name} is not set");
         Assert.NotNull(Menu.backgrounMusic.GetComponent<Greenwood.Platform.Audio.AudioSource>());
-        Assert.Same(Menu.selectionCam.GetRequiredComponent<Camera>(), Scene.AllObjects().SelectMany(o => o.GetComponents<Camera>()).Single());
+        var others = Scene.AllObjects().Where(o => o.GetComponent<Camera>() is not null && o != Menu.selectionCam);
+        Assert.All(others, o => Assert.False(o.ActiveSelf, $"{o.Path} would draw over the stage"));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Greenwood.Content.Scenes.Menu;
+using Greenwood.Content.Sounds;
 using Greenwood.Content.Ui;
 using Greenwood.Game.menu;
 using Greenwood.Game.services;
@@ -19,7 +20,7 @@ public static class MenuScene
         var stage = MenuStage.Build(scene);
 
         var music = scene.CreateObject("MenuMusic");
-        music.AddComponent(new AudioSource { Clip = MenuSounds.Music, Loop = true, PlayOnAwake = true, Volume = 0.6f });
+        music.AddComponent(new AudioSource { Clip = GameSounds.MenuMusic, Loop = true, PlayOnAwake = true, Volume = 0.6f });
         var clicks = scene.CreateObject("ClickSound");
         var clickSource = clicks.AddComponent(new AudioSource { PlayOnAwake = false });
 
@@ -30,7 +31,7 @@ public static class MenuScene
         var menu = canvas.AddComponent<MenuScript>();
         menu.backgrounMusic = music;
         menu.musicSource = clickSource;
-        menu.buttonSound = MenuSounds.Click;
+        menu.buttonSound = GameSounds.ButtonClick;
         menu.playerAnims = stage.Hunters;
         menu.lerPos = stage.CameraTargets;
         menu.selectionCam = stage.Camera;

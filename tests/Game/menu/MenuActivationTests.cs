@@ -1,5 +1,6 @@
 using Greenwood.Game.menu;
 using Greenwood.Platform.Audio;
+using Greenwood.Platform.Rendering;
 
 namespace Greenwood.Tests.Game.menu;
 
@@ -70,6 +71,7 @@ public sealed class MenuActivationTests
         Assert.False(menu.selectPlyrButon.Interactable);
         Assert.Equal(0, game.Prefs.GetInt("SelectedPlayer"));
         Assert.Equal("0", menu.coinsMenu.Content);
+        Assert.Same(menu.selectionCam.GetComponent<Camera>(), Camera.Current(game.Engine));
         game.Host.StepSeconds(13);
         Assert.Empty(game.Host.Log.Entries);
     }

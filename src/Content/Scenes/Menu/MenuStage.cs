@@ -1,4 +1,5 @@
 using System.Numerics;
+using Greenwood.Content.Characters;
 using Greenwood.Platform.Animation;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Maths;
@@ -47,15 +48,15 @@ internal static class MenuStage
         for (var i = 0; i < 3; i++)
         {
             var x = (i - 1) * HunterSpacing;
-            // STAND-IN: becomes Hunters.Create(i) once Greenwood.Content.Characters is on main.
-            var (root, clips) = StandInHunters.Create(i);
+            var hunter = Hunters.Create(i);
+            var root = hunter.Root;
+            root.Name = $"Hunter{i}";
             root.Transform.SetParent(stage.Transform);
             root.Transform.LocalPosition = new Vector3(x, PlatformTop, 0);
             root.Transform.LocalRotation = MathUtil.Euler(0, 180, 0);
-            var animation = root.AddComponent<Animation>();
-            foreach (var clip in clips) animation.AddClip(clip);
-            animation.Clip = animation.GetClip("Idle");
-            hunters.Add(animation);
+            // The bow's camera is for the hunt; on the stage only the selection camera draws.
+            root.Transform.Find(Hunters.BowAimCameraName)?.GameObject.SetActive(false);
+            hunters.Add(hunter.Animation);
 
             var target = new SceneObject($"CamTarget{i}", stage);
             target.Transform.LocalPosition = new Vector3(x, PlatformTop, 0) + CameraOffset;
