@@ -159,7 +159,7 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
     {
         var panel = Fill(canvas, "Loading");
         panel.AddComponent<Image>().Color = new Color(0.04f, 0.08f, 0.05f, 0.92f);
-        Label(panel, "Title", "Into the forest…", 52, new Vector2(0, 90), new Vector2(900, 80), UiPalette.Gold, bold: true);
+        Label(panel, "Title", "Into the forest...", 52, new Vector2(0, 90), new Vector2(900, 80), UiPalette.Gold, bold: true);
         menu.loadingBar = Bar(panel, "Bar", Center, Vector2.Zero, new Vector2(720, 36), UiPalette.Primary, 0);
         Label(panel, "Hint", "Tip: zoom in before you shoot: a calm aim hits where the crosshair sits.", 24,
             new Vector2(0, -80), new Vector2(1000, 40), UiPalette.TextDim);
@@ -211,24 +211,26 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
         menu.charLeftBtn = left.GameObject;
         menu.charRightBtn = right.GameObject;
 
-        var lockBadge = Box(panel, "Locked", Center, new Vector2(0, 250), new Vector2(96, 96), UiPalette.Dark, 48).GameObject;
-        Icon(lockBadge, "Icon", Icons.Lock, Center, Vector2.Zero, 60, UiPalette.Gold);
+        // Between the title and the hunter's head.
+        var lockBadge = Box(panel, "Locked", Center, new Vector2(0, 232), new Vector2(72, 72), UiPalette.Dark, 36).GameObject;
+        Icon(lockBadge, "Icon", Icons.Lock, Center, Vector2.Zero, 46, UiPalette.Gold);
         menu.lockImage = lockBadge;
 
-        var price = Box(panel, "PriceBox", BottomCenter, new Vector2(-140, 150), new Vector2(200, 60), UiPalette.Dark, 30).GameObject;
+        var price = Box(panel, "PriceBox", BottomCenter, new Vector2(0, 150), new Vector2(200, 60), UiPalette.Dark, 30).GameObject;
         Icon(price, "Icon", Icons.Coin, new Vector2(0, 0.5f), new Vector2(34, 0), 40, UiPalette.Gold);
         menu.priceBoxText = Label(price, "Price", "000", 32, new Vector2(20, 0), new Vector2(130, 56), UiPalette.Gold, TextAlignment.MiddleRight, bold: true);
         menu.priceBox = price;
 
-        var buy = Button(panel, "Buy", "Buy", BottomCenter, new Vector2(-140, 70), new Vector2(220, 72), Style.Secondary, Icons.Coin, 32);
-        Bind(buy, nameof(MenuScript.UnlockPlayer));
-        buy.Shortcut = Key.B;
-        menu.buyBtn = buy.GameObject;
-
-        var select = Button(panel, "Select", "Select", BottomCenter, new Vector2(140, 70), new Vector2(220, 72), Style.Primary, Icons.Check, 32);
+        // Buy sits over the select button: a locked hunter offers Buy, an available one Select.
+        var select = Button(panel, "Select", "Select", BottomCenter, new Vector2(0, 70), new Vector2(220, 72), Style.Primary, Icons.Check, 32);
         Bind(select, nameof(MenuScript.SetPlayerPref4Player));
         select.Shortcut = Key.Enter;
         menu.selectPlyrButon = select;
+
+        var buy = Button(panel, "Buy", "Buy", BottomCenter, new Vector2(0, 70), new Vector2(220, 72), Style.Secondary, Icons.Coin, 32);
+        Bind(buy, nameof(MenuScript.UnlockPlayer));
+        buy.Shortcut = Key.B;
+        menu.buyBtn = buy.GameObject;
 
         var notice = Box(panel, "NotEnough", Center, new Vector2(0, -40), new Vector2(480, 84), UiPalette.Danger, 20).GameObject;
         Label(notice, "Text", "Not enough coins", 34, Vector2.Zero, new Vector2(460, 80), bold: true);

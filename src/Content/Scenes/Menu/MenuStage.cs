@@ -35,11 +35,11 @@ internal static class MenuStage
         var stage = scene.CreateObject("Stage");
         Static(stage, "Ground", new StageMesh()
             .Disc(Vector3.Zero, 60f, StageMesh.Hex("#4f7a35"), sides: 28, rings: 6, bumps: 0.25f, seed: 3)
-            .Disc(new Vector3(0, 0.02f, 0), 7.5f, StageMesh.Hex("#7d6a45"), sides: 18, rings: 2, bumps: 0.02f, seed: 4)
+            .Disc(new Vector3(0, 0.02f, 0), 6.2f, StageMesh.Hex("#6f6a3f"), sides: 18, rings: 2, bumps: 0.02f, seed: 4)
             .Build("Menu.Ground"));
         Static(stage, "Platform", new StageMesh()
             .Cylinder(Vector3.Zero, PlatformTop - 0.05f, 4.9f, 4.7f, StageMesh.Hex("#8a8378"), sides: 16)
-            .Cylinder(new Vector3(0, PlatformTop - 0.05f, 0), 0.05f, 4.6f, 4.6f, StageMesh.Hex("#9b7a52"), sides: 16)
+            .Cylinder(new Vector3(0, PlatformTop - 0.05f, 0), 0.05f, 4.6f, 4.6f, StageMesh.Hex("#a39a86"), sides: 16)
             .Build("Menu.Platform"));
         Static(stage, "Clearing", Clearing());
 
@@ -99,7 +99,7 @@ internal static class MenuStage
             var angle = (float)(random.NextDouble() * MathF.Tau);
             var distance = 5.6f + (float)random.NextDouble() * 4f;
             var at = new Vector3(MathF.Cos(angle) * distance, 0, MathF.Sin(angle) * distance);
-            if (at.Z < -1f && MathF.Abs(at.X) < 5f) continue;
+            if (at.Z < 1f && MathF.Abs(at.X) < 9f) continue;
             var s = 0.3f + (float)random.NextDouble() * 0.5f;
             if (i % 2 == 0) m.Lump(at + new Vector3(0, s * 0.3f, 0), new Vector3(s * 1.3f, s * 0.8f, s), stone, 0.22f, random.Next(), 6, 3);
             else m.Lump(at + new Vector3(0, s * 0.5f, 0), new Vector3(s * 1.4f, s, s * 1.4f), bush, 0.18f, random.Next());
