@@ -1,4 +1,5 @@
 using Greenwood.Content.Scenes.Forest;
+using Greenwood.Content.World;
 using Greenwood.Game.hunt;
 using Greenwood.Game.missions;
 using Greenwood.Platform.Scenes;
@@ -21,11 +22,13 @@ public static class ForestScene
         var levelHandler = scene.CreateObject("LevelSelector").AddComponent<LevelSlHndler>();
         var controls = scene.CreateObject("HunterControls").AddComponent<ActiveHunterControls>();
 
-        var (world, goatFarm, goats) = ForestWorldStandIn.Build(scene);
-        var (hunters, bowCams, returnPoses) = ForestHunters.Build(scene);
-        var mainCamera = ForestHunters.MainCamera(scene, playScreen);
-        var movingCam = ForestHunters.MovingCam(scene);
-        var levels = ForestLevels.Build(scene, hunters);
+        var world = ForestWorld.Build(scene);
+        var goatFarm = world.GoatFarm;
+        var goats = world.GoatSpawnPoints.Select((p, i) => ForestLevels.Goat(goatFarm, i, p.Transform.LocalPosition, p.Transform.LocalEulerAngles.Y)).ToList();
+        var (hunters, bowCams, returnPoses) = ForestHunters.Build(scene, world);
+        var mainCamera = ForestHunters.MainCamera(scene, world, playScreen);
+        var movingCam = ForestHunters.MovingCam(scene, world);
+        var levels = ForestLevels.Build(scene, world, goats);
         var audio = ForestAudio.Build(scene);
         var hud = ForestHud.Build(scene, gameManager);
         var panels = ForestPanels.Build(scene, gameManager);

@@ -1,3 +1,4 @@
+using Greenwood.Content.Sounds;
 using Greenwood.Platform.Audio;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Scenes;
@@ -13,16 +14,16 @@ internal static class ForestAudio
         var root = scene.CreateObject("Audio");
         return new AudioLayout
         {
-            DiscMusic = Source(root, "discMusic", StandInSounds.DescriptionMusic, loop: true, enabled: true),
-            BgAmbience = Source(root, "bgAmbience", StandInSounds.Ambience, loop: true, enabled: false),
+            DiscMusic = Source(root, "discMusic", GameSounds.DescriptionMusic, loop: true, enabled: true),
+            BgAmbience = Source(root, "bgAmbience", GameSounds.ForestAmbience, loop: true, enabled: false),
             ButtonClicks = Source(root, "btnPlusHitSorce", null, loop: false, enabled: true),
-            MixedRoar = Source(root, "mixedAudSrc", StandInSounds.MixedRoar, loop: true, enabled: false),
-            GorillaRoar = Source(root, "gorillaAudSrc", StandInSounds.GorillaRoar, loop: true, enabled: false),
-            BearRoar = Source(root, "bearAudSrc", StandInSounds.BearRoar, loop: true, enabled: false),
+            MixedRoar = Source(root, "mixedAudSrc", GameSounds.MixedRoar, loop: true, enabled: false),
+            GorillaRoar = Source(root, "gorillaAudSrc", GameSounds.GorillaRoar, loop: true, enabled: false),
+            BearRoar = Source(root, "bearAudSrc", GameSounds.BearRoar, loop: true, enabled: false),
             GameMusic = Source(root, "GameMusic", null, loop: false, enabled: true),
-            FailedMusic = Source(root, "failedAuds", StandInSounds.PanelMusic, loop: true, enabled: false),
-            Clicks = StandInSounds.Click,
-            AttackSound = StandInSounds.Strike,
+            FailedMusic = Source(root, "failedAuds", GameSounds.PanelMusic, loop: true, enabled: false),
+            Clicks = GameSounds.ButtonClick,
+            AttackSound = GameSounds.Strike,
         };
     }
 

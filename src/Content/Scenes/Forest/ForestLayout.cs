@@ -1,3 +1,5 @@
+using Greenwood.Content.Characters;
+using Greenwood.Content.World;
 using Greenwood.Game.hunt;
 using Greenwood.Game.missions;
 using Greenwood.Platform.Audio;
@@ -14,7 +16,7 @@ public sealed class ForestLayout : Component
     public required SceneObject GameManager { get; init; }
     public required PlayScreen PlayScreen { get; init; }
     public required LevelSlHndler LevelHandler { get; init; }
-    public required SceneObject World { get; init; }
+    public required ForestWorld World { get; init; }
 
     /// <summary>`allPlayer`: one hunter per menu hunter, in the menu's order, tagged "Player".</summary>
     public required IReadOnlyList<SceneObject> Hunters { get; init; }
@@ -134,7 +136,7 @@ public enum AnimalRole
 
 /// <summary>An animal placed in a level. <see cref="Toughness"/> is `floatinghealth.differenciate`;
 /// <see cref="TargetIndex"/> is the kill-camera index (tag "Target{index + 1}") or -1 when arrows cannot hit it.</summary>
-public sealed record AnimalLayout(SceneObject Animal, string Kind, AnimalRole Role, int Toughness, int TargetIndex,
+public sealed record AnimalLayout(SceneObject Animal, AnimalKind Kind, AnimalRole Role, int Toughness, int TargetIndex,
     int GorillaCount = 0, IReadOnlyList<SceneObject>? PatrolPoints = null)
 {
     public bool IsTarget => TargetIndex >= 0;

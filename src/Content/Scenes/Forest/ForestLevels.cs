@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Greenwood.Content.Characters;
 using Greenwood.Content.Ui;
+using Greenwood.Content.World;
 using Greenwood.Game.missions;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Maths;
@@ -24,15 +26,16 @@ internal static class ForestLevels
     private static Roots CreateRoots(Scene scene) =>
         new(scene.CreateObject("Levels"), Canvas(scene, "Descriptions", sortingOrder: 10), scene.CreateObject("Missions"));
 
-    public static IReadOnlyList<LevelLayout> Build(Scene scene, IReadOnlyList<SceneObject> hunters)
+    /// <summary><paramref name="farmGoats"/> are `goatFarm`'s, which the level 9 raiders go for.</summary>
+    public static IReadOnlyList<LevelLayout> Build(Scene scene, ForestWorld world, IReadOnlyList<SceneObject> farmGoats)
     {
         var roots = CreateRoots(scene);
         var layouts = new List<LevelLayout>();
-        foreach (var plan in LevelRoster.Levels) layouts.Add(BuildLevel(roots, plan));
+        foreach (var plan in LevelRoster.Levels) layouts.Add(BuildLevel(roots, world, plan, farmGoats));
         return layouts;
     }
 
-    private static LevelLayout BuildLevel(Roots roots, LevelPlan plan)
+    private static LevelLayout BuildLevel(Roots roots, ForestWorld world, LevelPlan plan, IReadOnlyList<SceneObject> farmGoats)
     {
         var n = plan.Number;
         var content = new SceneObject($"Level{n}", roots.Levels);
@@ -42,10 +45,11 @@ internal static class ForestLevels
         var animals = new List<AnimalLayout>();
         foreach (var a in plan.Animals)
         {
-            var at = ForestSpots.Near(plan.Site, a.Bearing, a.Metres);
-            var obj = StandInAnimals.Create(animalsGroup, a.Name, a.Kind, at, heading: (a.Bearing + 180) % 360);
+            var landmark = a.At(world.Landmarks);
+            var at = Ground(world, landmark.Position + new Vector3(a.Dx, 0, a.Dz));
+            var obj = Animal(animalsGroup, a.Name, a.Kind, at, landmark.Heading);
             obj.Tag = a.TargetIndex >= 0 ? $"Target{a.TargetIndex + 1}" : a.Role is AnimalRole.Charger or AnimalRole.Chaser ? "Enemy" : SceneObject.Untagged;
-            var points = a.Role == AnimalRole.Patroller ? PatrolPoints(content, a.Name, at) : null;
+            var points = a.Role == AnimalRole.Patroller ? PatrolPoints(world, content, a.Name, at) : null;
             animals.Add(new AnimalLayout(obj, a.Kind, a.Role, a.Toughness, a.TargetIndex, a.GorillaCount, points));
         }
 
@@ -55,30 +59,35 @@ internal static class ForestLevels
         foreach (var target in animals.Where(a => a.IsTarget).OrderBy(a => a.TargetIndex))
         {
             var at = target.Animal.Transform.LocalPosition;
-            var towardsCamp = Vector3.Normalize(ForestSpots.Camp - at);
+            var towardsCamp = Vector3.Normalize(world.Landmarks.Camp.Position - at);
             var body = new SceneObject($"deadBody{target.TargetIndex}", killCam);
             body.Transform.LocalPosition = at + new Vector3(0, 0.5f, 0);
             var view = new SceneObject($"misionComPoint{target.TargetIndex}", killCam);
-            view.Transform.LocalPosition = at + towardsCamp * 6 + new Vector3(0, 2.5f, 0);
+            view.Transform.LocalPosition = Ground(world, at + towardsCamp * 6) + new Vector3(0, 2.5f, 0);
             view.Transform.LookAt(body.Transform.Position);
             views.Add(view);
             bodies.Add(body);
         }
 
         SceneObject? enemy = null, enemyPoint = null, spawn = null;
-        IReadOnlyList<SceneObject> farmAnimals = [];
+        var farmAnimals = n == 9 ? farmGoats : [];
         if (n == 1)
         {
             enemy = animals[0].Animal;
             enemyPoint = new SceneObject("enemyPoint", content);
-            enemyPoint.Transform.LocalPosition = ForestSpots.Near(plan.Site, 180, 25) + new Vector3(0, 3, 0);
+            var edge = world.Landmarks.GladeEdge;
+            enemyPoint.Transform.LocalPosition = edge.Position + new Vector3(0, 3, 0);
+            enemyPoint.Transform.LocalEulerAngles = new Vector3(0, edge.Heading, 0);
         }
         if (n == 10)
         {
             spawn = new SceneObject("playerSpawnPoint", content);
-            spawn.Transform.LocalPosition = ForestSpots.Near(ForestSpots.MountainPass, 150, 60);
-            spawn.Transform.LocalEulerAngles = new Vector3(0, 330, 0);
-            (_, farmAnimals) = ForestWorldStandIn.Farm(content, "MountainFarm", ForestSpots.MountainFarm);
+            var start = world.Landmarks.PlayerSpawnPoint;
+            spawn.Transform.LocalPosition = start.Position;
+            spawn.Transform.LocalEulerAngles = new Vector3(0, start.Heading, 0);
+            // The mountain farm's buildings belong to the world; its goats to this level alone.
+            var farm = new SceneObject("MountainFarmGoats", content);
+            farmAnimals = [.. world.PassGoatSpawnPoints.Select((p, i) => Goat(farm, i, p.Transform.Position, p.Transform.EulerAngles.Y))];
         }
 
         var (description, close) = DescriptionPanel(roots.Descriptions, plan);
@@ -119,14 +128,36 @@ internal static class ForestLevels
         };
     }
 
-    private static IReadOnlyList<SceneObject> PatrolPoints(SceneObject content, string name, Vector3 at)
+    /// <summary>Six goats tagged "formAnimals" on the given spots.</summary>
+    public static SceneObject Goat(SceneObject parent, int index, Vector3 at, float heading)
+    {
+        var goat = Animal(parent, $"Goat{index + 1}", AnimalKind.Goat, at, heading);
+        goat.Tag = "formAnimals";
+        return goat;
+    }
+
+    private static SceneObject Animal(SceneObject parent, string name, AnimalKind kind, Vector3 at, float heading)
+    {
+        var model = Animals.Create(kind);
+        var animal = model.Root;
+        animal.Name = name;
+        animal.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        animal.Transform.LocalPosition = at;
+        animal.Transform.LocalEulerAngles = new Vector3(0, (heading % 360 + 360) % 360, 0);
+        return animal;
+    }
+
+    private static Vector3 Ground(ForestWorld world, Vector3 at) => at with { Y = world.Height(at.X, at.Z) };
+
+    private static IReadOnlyList<SceneObject> PatrolPoints(ForestWorld world, SceneObject content, string name, Vector3 at)
     {
         var group = new SceneObject($"{name}Patrol", content);
         var points = new List<SceneObject>();
         for (var i = 0; i < 3; i++)
         {
             var p = new SceneObject($"Point{i}", group);
-            p.Transform.LocalPosition = ForestSpots.Near(at, i * 120 + 30, 14);
+            var bearing = (i * 120 + 30) * MathF.PI / 180;
+            p.Transform.LocalPosition = Ground(world, at + new Vector3(MathF.Sin(bearing), 0, MathF.Cos(bearing)) * 14);
             points.Add(p);
         }
         return points;
