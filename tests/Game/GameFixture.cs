@@ -1,66 +1,90 @@
 using Greenwood.Content.Scenes;
+using Greenwood.Content.Scenes.Forest;
+using Greenwood.Game.hunt;
 using Greenwood.Game.menu;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Hosting;
-using Greenwood.Platform.Scenes;
+using Greenwood.Platform.Logging;
 using Greenwood.Platform.Storage;
 
 namespace Greenwood.Tests.Game;
 
-/// <summary>Game tests share the game's class-wide fields, so they never run side by side.</summary>
+/// <summary>Game tests share the class-wide fields of the game's classes, so they never run in parallel.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class GameCollection
 {
-    public const string Name = "Game state";
+    public const string Name = "Game class-wide state";
 }
 
-/// <summary>One run of the application on a headless host: class-wide fields back at their start values,
-/// the real scene list, the menu loaded. A restart is a new run on the same store.</summary>
-public sealed class GameRun : IDisposable
+/// <summary>A store that counts writes per key, so a test can tell how often a flow ran.</summary>
+public sealed class CountingPrefs : IPreferenceStore
 {
-    static GameRun() => ClassWideState.Track(typeof(MenuScript).Assembly);
+    private readonly MemoryPreferenceStore _inner = new();
+    private readonly Dictionary<string, int> _writes = [];
 
-    private GameRun(HeadlessHost host, MemoryPreferenceStore prefs)
+    public int Saves => _inner.Saves;
+    public int Writes(string key) => _writes.GetValueOrDefault(key);
+    public int GetInt(string key) => _inner.GetInt(key);
+    public bool HasKey(string key) => _inner.HasKey(key);
+    public void Save() => _inner.Save();
+
+    public void SetInt(string key, int value)
     {
-        Host = host;
-        Prefs = prefs;
+        _writes[key] = Writes(key) + 1;
+        _inner.SetInt(key, value);
     }
+}
 
-    public HeadlessHost Host { get; }
-    public MemoryPreferenceStore Prefs { get; }
-    public Engine Engine => Host.Engine;
-    public Scene ActiveScene => Host.Scenes.ActiveScene!;
+/// <summary>The game's scenes on a fresh headless host, with the class-wide state back at its start values.</summary>
+public static class GameFixture
+{
+    public const int ForestIndex = 1;
 
-    /// <summary>The menu controller of the loaded menu.</summary>
-    public MenuScript Menu => Engine.FindObjectOfType<MenuScript>() ?? throw new InvalidOperationException("No menu is loaded.");
-
-    /// <summary>Starts the application on <paramref name="prefs"/> (a fresh store when null), with values
-    /// written before the start, and steps the frame that loads the menu.</summary>
-    public static GameRun Start(MemoryPreferenceStore? prefs = null, Action<SceneManager>? register = null,
-        params (string Key, int Value)[] stored)
+    public static HeadlessHost Host(IPreferenceStore? prefs = null)
     {
+        ClassWideState.Track(typeof(PlayScreen).Assembly);
         ClassWideState.ResetAll();
-        prefs ??= new MemoryPreferenceStore();
-        foreach (var (key, value) in stored) prefs.SetInt(key, value);
-        var host = new HeadlessHost(prefs);
-        (register ?? GameScenes.Register)(host.Scenes);
-        host.LoadScene(0);
-        return new GameRun(host, prefs);
+        var host = new HeadlessHost(prefs ?? new CountingPrefs());
+        GameScenes.Register(host.Scenes);
+        return host;
     }
 
-    public void Step(int frames = 1) => Host.Step(frames);
-
-    public void Click(string path)
+    /// <summary>Loads the forest straight at <paramref name="level"/>, as the menu's play button leaves it.</summary>
+    public static HeadlessHost Hunt(int level, Action<IPreferenceStore>? prefs = null)
     {
-        Host.Click(path);
-        Host.Step();
+        var host = Host();
+        prefs?.Invoke(host.Prefs);
+        MenuScript.level_Selectr = level;
+        MenuScript.passLvLslctr = level;
+        host.LoadScene(ForestIndex);
+        return host;
     }
 
-    /// <summary>Ends the run as a closing window would: everything loaded is switched off, so no behaviour
-    /// of this run stays registered anywhere the next run could see it.</summary>
-    public void Dispose()
+    /// <summary>Like <see cref="Hunt"/>, on a forest that <paramref name="tweak"/> changed before it loads.</summary>
+    public static HeadlessHost HuntIn(int level, Action<ForestLayout> tweak)
     {
-        foreach (var scene in Host.Scenes.LoadedScenes.ToArray())
-            foreach (var root in scene.Roots.ToArray()) root.SetActive(false);
+        ClassWideState.Track(typeof(PlayScreen).Assembly);
+        ClassWideState.ResetAll();
+        var host = new HeadlessHost(new CountingPrefs());
+        host.Scenes.Register(GameScenes.Menu, MenuScene.Build);
+        host.Scenes.Register(GameScenes.Forest, () =>
+        {
+            var (scene, layout) = ForestScene.Create();
+            tweak(layout);
+            return scene;
+        });
+        MenuScript.level_Selectr = level;
+        MenuScript.passLvLslctr = level;
+        host.LoadScene(ForestIndex);
+        return host;
     }
+
+    public static ForestLayout Layout(this HeadlessHost host) =>
+        host.Find("GameManager").GetRequiredComponent<ForestLayout>();
+
+    public static PlayScreen PlayScreen(this HeadlessHost host) => host.Layout().PlayScreen;
+
+    /// <summary>Log lines at warning level or worse: a hunt that runs as it should writes none.</summary>
+    public static IEnumerable<string> Problems(this HeadlessHost host) =>
+        host.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message);
 }

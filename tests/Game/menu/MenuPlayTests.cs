@@ -73,7 +73,7 @@ public sealed class MenuPlayTests
         Assert.Equal(1, MenuScript.level_Selectr);
         // Only the advertising manager outlives the menu; the canvas must not have been carried along.
         Assert.Null(game.Engine.FindObjectOfType<MenuScript>());
-        Assert.Null(game.Engine.FindObjectOfType<Canvas>());
+        Assert.DoesNotContain(game.Host.Scenes.PersistentScene.Roots, r => r.GetComponent<Canvas>() is not null);
         Assert.NotNull(Greenwood.Game.services.AdsManager.Instance);
     }
 
