@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Greenwood.Bench.Core.FrameLoopBench).Assembly).Run(args);
