@@ -9,38 +9,48 @@ namespace Greenwood.Desktop.Rendering;
 /// pixels, so per-pixel lighting costs a quarter of the frame rate), vertex colour times the renderer's tint.</summary>
 public sealed class ForestShader : IDisposable
 {
-    private const string Vertex = """
+    // Both variants are branch-free: llvmpipe runs a vertex shader 8 lanes at a time and every instruction
+    // counts (the vertex work runs on the main thread, before the swap).
+    private const string Common = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform vec4 colDiffuse;
         uniform vec3 toSun;
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec3 cameraPos;
         uniform vec2 fogRange;
-        uniform int unlit;
+        uniform float unlit;
         out vec4 litColor;
         out float fog;
+        void shade(vec3 world, vec3 n)
+        {
+            // Sky light from above, a little less from the ground below.
+            vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * max(dot(n, toSun), 0.0);
+            light = mix(light, vec3(1.0), unlit);
+            litColor = vertexColor * colDiffuse * vec4(light, 1.0);
+            fog = clamp((distance(world, cameraPos) - fogRange.x) * fogRange.y, 0.0, 1.0) * (1.0 - unlit);
+        }
+        """;
+
+    /// <summary>Merged static chunks are already in world space with unit normals.</summary>
+    private const string WorldVertex = Common + """
         void main()
         {
-            vec4 base = vertexColor * colDiffuse;
-            if (unlit == 1) {
-                litColor = base;
-                fog = 0.0;
-            } else {
-                vec3 n = normalize(mat3(matNormal) * vertexNormal);
-                float sun = max(dot(n, toSun), 0.0);
-                // Sky light from above, a little bounce from the ground below.
-                vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * sun;
-                litColor = vec4(base.rgb * light, base.a);
-                vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
-                fog = clamp((distance(world, cameraPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            }
+            shade(vertexPosition, vertexNormal);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string ModelVertex = Common + """
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        void main()
+        {
+            shade((matModel * vec4(vertexPosition, 1.0)).xyz, normalize(mat3(matNormal) * vertexNormal));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -58,11 +68,12 @@ public sealed class ForestShader : IDisposable
         """;
 
     private readonly int _toSun, _sunColor, _ambient, _cameraPos, _fogRange, _fogColor, _unlit;
-    private int _unlitValue = -1;
+    private float _unlitValue = -1;
 
-    public ForestShader()
+    /// <param name="worldSpace">The variant for meshes already in world space (no model matrix).</param>
+    public ForestShader(bool worldSpace)
     {
-        Shader = LoadShaderFromMemory(Vertex, Fragment);
+        Shader = LoadShaderFromMemory(worldSpace ? WorldVertex : ModelVertex, Fragment);
         if (!IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The forest shader (GLSL 330) did not compile; the GL driver needs OpenGL 3.3.");
         _toSun = GetShaderLocation(Shader, "toSun");
@@ -87,7 +98,10 @@ public sealed class ForestShader : IDisposable
         SetShaderValue(Shader, _sunColor, new Vector3(env.SunColor.R, env.SunColor.G, env.SunColor.B), ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _ambient, new Vector3(env.AmbientColor.R, env.AmbientColor.G, env.AmbientColor.B), ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _fogColor, new Vector3(env.FogColor.R, env.FogColor.G, env.FogColor.B), ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _fogRange, new Vector2(env.FogStart, env.FogEnd), ShaderUniformDataType.Vec2);
+        // Start and 1 / length, so the shader multiplies instead of dividing.
+        var fogLength = MathF.Max(env.FogEnd - env.FogStart, 0.001f);
+        var fog = env.FogEnd > env.FogStart ? new Vector2(env.FogStart, 1f / fogLength) : new Vector2(float.MaxValue, 0f);
+        SetShaderValue(Shader, _fogRange, fog, ShaderUniformDataType.Vec2);
         SetShaderValue(Shader, _cameraPos, raylibCameraPosition, ShaderUniformDataType.Vec3);
         _unlitValue = -1;
         SetUnlit(false);
@@ -95,10 +109,10 @@ public sealed class ForestShader : IDisposable
 
     public void SetUnlit(bool unlit)
     {
-        var v = unlit ? 1 : 0;
+        var v = unlit ? 1f : 0f;
         if (v == _unlitValue) return;
         _unlitValue = v;
-        SetShaderValue(Shader, _unlit, v, ShaderUniformDataType.Int);
+        SetShaderValue(Shader, _unlit, v, ShaderUniformDataType.Float);
     }
 
     public unsafe void SetTint(Greenwood.Platform.Maths.Color tint) =>

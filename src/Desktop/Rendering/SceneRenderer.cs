@@ -19,7 +19,8 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Color ShadowTint = new(0f, 0f, 0f, 0.33f);
 
     private readonly Engine _engine;
-    private readonly ForestShader _shader = new();
+    private readonly ForestShader _worldShader = new(worldSpace: true);
+    private readonly ForestShader _shader = new(worldSpace: false);
     private readonly MeshCache _meshes = new();
     private readonly StaticScenery _statics = new();
     private readonly List<MeshRenderer> _dynamic = [];
@@ -63,6 +64,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, far);
         BeginMode3D(new Camera3D(pose.Position, pose.Target, pose.Up, Camera.FieldOfView, CameraProjection.Perspective));
         _shader.SetFrame(env, pose.Position);
+        _worldShader.SetFrame(env, pose.Position);
         DrawStatics(frustum, pose.Position, litReach, far);
         DrawDynamic(_dynamic, frustum, pose.Position, litReach, far);
         DrawExtra?.Invoke();
@@ -123,17 +125,20 @@ public sealed class SceneRenderer : IDisposable
         {
             if (chunk.Parts.Count == 0) continue;
             var reach = chunk.Unlit ? far : litReach;
-            if (Frustum.DistanceToBox(eye, chunk.Min, chunk.Max) > reach || !frustum.Intersects(chunk.Min, chunk.Max))
+            var distance = Frustum.DistanceToBox(eye, chunk.Min, chunk.Max);
+            if (distance > reach || !frustum.Intersects(chunk.Min, chunk.Max))
             {
                 Stats.ChunksCulled++;
                 continue;
             }
             Stats.ChunksDrawn++;
-            _shader.SetUnlit(chunk.Unlit);
-            _shader.SetTint(Color.White);
-            foreach (var part in chunk.Parts) DrawMesh(part, _shader.Material, Matrix4x4.Identity);
-            Stats.DrawCalls += chunk.Parts.Count;
-            Stats.Vertices += chunk.Vertices;
+            _worldShader.SetUnlit(chunk.Unlit);
+            _worldShader.SetTint(Color.White);
+            var useFar = distance > StaticScenery.LodDistance;
+            var parts = useFar ? chunk.FarParts : chunk.Parts;
+            foreach (var part in parts) DrawMesh(part, _worldShader.Material, Matrix4x4.Identity);
+            Stats.DrawCalls += parts.Count;
+            Stats.Vertices += useFar ? chunk.FarVertices : chunk.Vertices;
         }
     }
 
@@ -209,6 +214,7 @@ public sealed class SceneRenderer : IDisposable
         _statics.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
+        _worldShader.Dispose();
     }
 }
 

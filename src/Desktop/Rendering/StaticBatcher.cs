@@ -50,8 +50,11 @@ public static class StaticBatcher
         return chunks;
     }
 
-    public static MergedChunk MergeOne((int X, int Z) cell, bool unlit, IReadOnlyList<StaticPart> parts)
+    /// <summary>The parts of one square merged; with <paramref name="lodCell"/> each part is first simplified
+    /// on its own (so the ground under a tree keeps its shape) to that cell size, for viewing from afar.</summary>
+    public static MergedChunk MergeOne((int X, int Z) cell, bool unlit, IReadOnlyList<StaticPart> parts, float lodCell = 0f)
     {
+        if (lodCell > 0) return MergeOne(cell, unlit, Simplified(parts, lodCell));
         int vertexCount = 0, indexCount = 0;
         foreach (var p in parts) { vertexCount += p.Mesh.Vertices.Length; indexCount += p.Mesh.Indices.Length; }
         var vertices = new Vector3[vertexCount];
@@ -86,6 +89,22 @@ public static class StaticBatcher
             Cell = cell, Unlit = unlit, Vertices = vertices, Normals = normals, Colors = colors, Indices = indices,
             Bounds = BoundingBox.Of(vertices),
         };
+    }
+
+    private static List<StaticPart> Simplified(IReadOnlyList<StaticPart> parts, float cell)
+    {
+        var result = new List<StaticPart>(parts.Count);
+        foreach (var p in parts)
+        {
+            var world = MergeOne((0, 0), p.Unlit, [p]);
+            // Large parts (a 50 m piece of ground) take coarser cells than a tree, in proportion to their size.
+            var size = world.Bounds.Size;
+            var partCell = Math.Clamp(MathF.Max(size.X, size.Z) / 12f, cell, cell * 4f);
+            var (v, n, c, i) = ClusterSimplifier.Simplify(world.Vertices, world.Normals, world.Colors, world.Indices, partCell);
+            if (i.Length == 0) continue;
+            result.Add(new StaticPart(new Mesh(p.Mesh.Name + " far", v, n, c, i), Matrix4x4.Identity, Color.White, p.Unlit));
+        }
+        return result;
     }
 
     /// <summary>Normals follow the inverse transpose, so non-uniform scale keeps them perpendicular.</summary>

@@ -19,11 +19,18 @@ public sealed class StaticScenery : IDisposable
         public required List<MeshRenderer> Members { get; init; }
         public required bool[] WasActive { get; init; }
         public List<RlMesh> Parts { get; set; } = [];
+        /// <summary>The simplified version drawn beyond <see cref="LodDistance"/>.</summary>
+        public List<RlMesh> FarParts { get; set; } = [];
+        public int FarVertices { get; set; }
         /// <summary>Bounds in Raylib space, for culling against the Raylib-space frustum.</summary>
         public Vector3 Min { get; set; }
         public Vector3 Max { get; set; }
         public int Vertices { get; set; }
     }
+
+    /// <summary>Beyond this many metres a chunk is drawn simplified; fog has begun to soften it by then.</summary>
+    public const float LodDistance = 45f;
+    public const float LodCell = 1.0f;
 
     public IReadOnlyList<Chunk> Chunks => _chunks;
 
@@ -70,6 +77,7 @@ public sealed class StaticScenery : IDisposable
             }
             if (!changed) continue;
             GpuMesh.Unload(chunk.Parts);
+            GpuMesh.Unload(chunk.FarParts);
             Upload(chunk);
         }
     }
@@ -86,6 +94,9 @@ public sealed class StaticScenery : IDisposable
         var merged = StaticBatcher.MergeOne(chunk.Cell, chunk.Unlit, parts);
         chunk.Parts = GpuMesh.Upload(merged.Vertices, merged.Normals, merged.Colors, merged.Indices);
         chunk.Vertices = merged.Vertices.Length;
+        var far = StaticBatcher.MergeOne(chunk.Cell, chunk.Unlit, parts, LodCell);
+        chunk.FarParts = GpuMesh.Upload(far.Vertices, far.Normals, far.Colors, far.Indices);
+        chunk.FarVertices = far.Vertices.Length;
         var b = merged.Bounds;
         chunk.Min = new Vector3(b.Min.X, b.Min.Y, -b.Max.Z);
         chunk.Max = new Vector3(b.Max.X, b.Max.Y, -b.Min.Z);
@@ -93,7 +104,7 @@ public sealed class StaticScenery : IDisposable
 
     private void Clear()
     {
-        foreach (var c in _chunks) GpuMesh.Unload(c.Parts);
+        foreach (var c in _chunks) { GpuMesh.Unload(c.Parts); GpuMesh.Unload(c.FarParts); }
         _chunks.Clear();
         _members.Clear();
     }

@@ -19,6 +19,7 @@ public sealed unsafe class Painter : IDisposable
     {
         Regular = Load("DejaVuSans.ttf");
         Bold = Load("DejaVuSans-Bold.ttf");
+        ShareAtlasWithShapes(Regular);
     }
 
     public Font Regular { get; }
@@ -37,6 +38,39 @@ public sealed unsafe class Painter : IDisposable
         if (!IsFontValid(font)) return GetFontDefault();
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
+    }
+
+    /// <summary>Rectangles and text from different textures cost llvmpipe dearly each time they alternate
+    /// (a HUD of 100 labels drops from 340 to 100 fps), so shapes are drawn from a white block painted into a
+    /// free corner of the font's atlas: one texture for both.</summary>
+    private static void ShareAtlasWithShapes(Font font)
+    {
+        if (font.Texture.Id == GetFontDefault().Texture.Id) return;
+        const int block = 4;
+        var w = font.Texture.Width;
+        var h = font.Texture.Height;
+        for (var y = h - block; y >= 0; y -= block)
+            for (var x = w - block; x >= 0; x -= block)
+            {
+                if (!IsFree(font, x, y, block)) continue;
+                var atlas = LoadImageFromTexture(font.Texture);
+                ImageDrawRectangle(ref atlas, x, y, block, block, Raylib_cs.Color.White);
+                UpdateTexture(font.Texture, atlas.Data);
+                UnloadImage(atlas);
+                // The inner texels only, so bilinear filtering never reaches a glyph.
+                SetShapesTexture(font.Texture, new Rectangle(x + 1, y + 1, block - 2, block - 2));
+                return;
+            }
+    }
+
+    private static bool IsFree(Font font, int x, int y, int size)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var r = font.Recs[i];
+            if (x < r.X + r.Width + 1 && x + size > r.X - 1 && y < r.Y + r.Height + 1 && y + size > r.Y - 1) return false;
+        }
+        return true;
     }
 
     private byte[] Utf8(string s)
