@@ -60,13 +60,13 @@ public sealed class Engine
         Lifecycle.RunStarts();
         RunFixedSteps();
         // UI handlers run before Update, like a touch that arrived before the frame.
-        foreach (var s in _systems) s.PreUpdate();
+        for (var i = 0; i < _systems.Count; i++) _systems[i].PreUpdate();
         Lifecycle.RunUpdate();
         Scheduler.RunDue(Lifecycle.Report);
         // Animation and agents pose the scene after the game moved it, before cameras follow in LateUpdate.
-        foreach (var s in _systems) s.PostUpdate(Time.DeltaTime);
+        for (var i = 0; i < _systems.Count; i++) _systems[i].PostUpdate(Time.DeltaTime);
         Lifecycle.RunLateUpdate();
-        foreach (var s in _systems) s.EndFrame();
+        for (var i = 0; i < _systems.Count; i++) _systems[i].EndFrame();
     }
 
     private void RunFixedSteps()
@@ -82,7 +82,7 @@ public sealed class Engine
                 _fixedAccumulator -= step;
                 steps++;
                 Lifecycle.RunFixedUpdate();
-                foreach (var s in _systems) s.FixedStep(step);
+                for (var i = 0; i < _systems.Count; i++) _systems[i].FixedStep(step);
             }
         }
         finally { Time.InFixedStep = false; }
@@ -90,7 +90,8 @@ public sealed class Engine
         if (_fixedAccumulator >= step) _fixedAccumulator %= step;
     }
 
-    /// <summary>The engine-wide system of a type, created and registered on first use.</summary>
+    /// <summary>The engine-wide system of a type, created and registered on first use (also from inside
+    /// another system's step: the frame loop walks the list by index).</summary>
     public T GetSystem<T>() where T : EngineSystem, new()
     {
         if (_systemsByType.TryGetValue(typeof(T), out var existing)) return (T)existing;

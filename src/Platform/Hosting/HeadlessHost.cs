@@ -59,6 +59,7 @@ public sealed class HeadlessHost
             _next.KeysPressed.Clear();
             _next.KeysReleased.Clear();
             _next.KeysHeld.Clear();
+            _next.LookDrag = Vector2.Zero;
         }
     }
 
@@ -85,6 +86,8 @@ public sealed class HeadlessHost
     public void PointerDown(string widgetPath) => _next.PointerEvents.Add(new PointerEvent(PointerAction.Down, Vector2.Zero, widgetPath));
     public void PointerUp(string widgetPath) => _next.PointerEvents.Add(new PointerEvent(PointerAction.Up, Vector2.Zero, widgetPath));
     public void ClickAt(Vector2 position) => _next.PointerEvents.Add(new PointerEvent(PointerAction.Click, position));
+    public void PointerDownAt(Vector2 position) => _next.PointerEvents.Add(new PointerEvent(PointerAction.Down, position));
+    public void PointerUpAt(Vector2 position) => _next.PointerEvents.Add(new PointerEvent(PointerAction.Up, position));
 
     public void PressKey(Key key)
     {
@@ -100,6 +103,9 @@ public sealed class HeadlessHost
 
     public void SetMoveStick(Vector2 stick) => _next.MoveStick = stick;
     public void SetLookStick(Vector2 stick) => _next.LookStick = stick;
+
+    /// <summary>A mouse-look drag of <paramref name="pixels"/> on the next frame only.</summary>
+    public void DragLook(Vector2 pixels) => _next.LookDrag += pixels;
 
     /// <summary>Puts a finger down; it stays down (stationary) until moved or lifted.</summary>
     public void TouchBegan(int finger, Vector2 position)

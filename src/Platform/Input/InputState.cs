@@ -20,6 +20,7 @@ public sealed class InputState
 
     public Vector2 MoveStick => _frame.MoveStick;
     public Vector2 LookStick => _frame.LookStick;
+    public Vector2 LookDrag => _frame.LookDrag;
 
     /// <summary>Keys and pointer events consumed by a shortcut or a widget this frame.</summary>
     public void ConsumeKey(Key key) => _frame.KeysPressed.Remove(key);

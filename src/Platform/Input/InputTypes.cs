@@ -40,6 +40,9 @@ public sealed class InputSnapshot
     /// <summary>A gamepad's right stick, in the same axes.</summary>
     public Vector2 LookStick { get; set; }
 
+    /// <summary>Pixels the mouse moved this frame with the look button held (x right, y up).</summary>
+    public Vector2 LookDrag { get; set; }
+
     public void Clear()
     {
         Touches.Clear();
@@ -49,6 +52,7 @@ public sealed class InputSnapshot
         KeysReleased.Clear();
         MoveStick = Vector2.Zero;
         LookStick = Vector2.Zero;
+        LookDrag = Vector2.Zero;
     }
 
     public void CopyFrom(InputSnapshot other)
@@ -61,5 +65,6 @@ public sealed class InputSnapshot
         KeysReleased.UnionWith(other.KeysReleased);
         MoveStick = other.MoveStick;
         LookStick = other.LookStick;
+        LookDrag = other.LookDrag;
     }
 }

@@ -70,7 +70,14 @@ public class SceneLoadingTests
         host.LoadScene(0);
         host.Scenes.BuildInBackground = true;
         var op = host.Scenes.LoadSceneAsync("forest");
-        Assert.True(host.StepUntil(() => op.IsDone, 600));
+        // The build runs on the thread pool: give it real time, not a frame count.
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!op.IsDone && DateTime.UtcNow < deadline)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(op.IsDone);
         Assert.Equal("forest", host.Scenes.ActiveScene!.Name);
         Assert.NotEqual(engineThread, buildThread);
         Assert.Equal(1, host.Scenes.ActiveScene.BuildIndex);

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Greenwood.Platform.Binding;
+using Greenwood.Platform.Core;
+using Greenwood.Platform.Input;
+using Greenwood.Platform.Logging;
+
+namespace Greenwood.Platform.UI;
+
+/// <summary>
+/// Delivers this frame's pointer events and shortcut keys to buttons, before any Update.
+/// A pointer event aimed at a path goes to the button on that object (or its nearest ancestor with one);
+/// a positional one goes to the topmost pointer-catching widget under it and from there to the nearest
+/// button at or above it. A Down then an Up on the same button clicks it, as a mouse or finger does; an
+/// explicit Click event clicks without either. Touches are not pointer events: the host sends both for a
+/// finger on a phone, so they never click here; the event system only remembers which widget each touch
+/// began on, so the joystick and touch pad can ignore fingers that started on a button.
+/// </summary>
+public sealed class EventSystem : EngineSystem
+{
+    private readonly Dictionary<int, Graphic?> _touchStarts = [];
+    private readonly List<int> _endedFingers = [];
+    private readonly List<Button> _shortcutHits = [];
+    private Button? _pressed;
+    private Button? _hovered;
+
+    /// <summary>Where the mouse rests, for the highlighted tint; null when the host has no hover.</summary>
+    public Vector2? HoverPosition { get; set; }
+
+    private UiSystem Ui { get; set; } = null!;
+
+    // Made now, not on first use in PreUpdate, where adding a system would change the list being stepped.
+    protected override void OnRegistered() => Ui = Engine.GetSystem<UiSystem>();
+
+    /// <summary>True while finger <paramref name="fingerId"/> is down and began on a pointer-catching widget.</summary>
+    public bool IsPointerOverUI(int fingerId) => _touchStarts.TryGetValue(fingerId, out var g) && g is not null;
+
+    /// <summary>The widget finger <paramref name="fingerId"/> began on; null when it began on no widget or is not down.</summary>
+    public Graphic? TouchStartWidget(int fingerId) => _touchStarts.GetValueOrDefault(fingerId);
+
+    protected internal override void PreUpdate()
+    {
+        TrackTouches();
+        var events = Engine.Input.PointerEvents;
+        for (var i = 0; i < events.Count; i++) Deliver(events[i]);
+        UpdateHover();
+        RunShortcuts();
+    }
+
+    private void TrackTouches()
+    {
+        // Ended fingers stay known for the frame they ended in, so Update still sees where they began.
+        foreach (var id in _endedFingers) _touchStarts.Remove(id);
+        _endedFingers.Clear();
+        foreach (var t in Engine.Input.Touches)
+        {
+            if (t.Phase == TouchPhase.Began) _touchStarts[t.FingerId] = Ui.HitTest(t.Position);
+            else if (!_touchStarts.ContainsKey(t.FingerId)) _touchStarts[t.FingerId] = null;
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) _endedFingers.Add(t.FingerId);
+        }
+    }
+
+    private void Deliver(PointerEvent e)
+    {
+        var target = e.TargetPath is null ? FromGraphic(Ui.HitTest(e.Position)) : FromPath(e.TargetPath);
+        switch (e.Action)
+        {
+            case PointerAction.Down:
+                if (target is null || !target.CanReceive) return;
+                if (_pressed is not null) _pressed.IsPressed = false;
+                _pressed = target;
+                target.IsPressed = true;
+                Run(target, target.OnPointerDown, "OnPointerDown");
+                break;
+            case PointerAction.Up:
+                var pressed = _pressed;
+                _pressed = null;
+                if (pressed is not null) pressed.IsPressed = false;
+                // The up belongs to what was pressed, wherever the pointer was released.
+                var receiver = pressed ?? target;
+                if (receiver is null || !receiver.CanReceive) return;
+                Run(receiver, receiver.OnPointerUp, "OnPointerUp");
+                if (pressed is not null && pressed == target && pressed.CanReceive) Click(pressed);
+                break;
+            case PointerAction.Click:
+                if (target is not null && target.CanReceive) Click(target);
+                break;
+        }
+    }
+
+    private Button? FromPath(string path)
+    {
+        var obj = Engine.FindByPath(path);
+        if (obj is null)
+        {
+            Engine.Log.Warning($"Pointer event for '{path}': no object at that path.");
+            return null;
+        }
+        if (!obj.ActiveInHierarchy || !InEnabledCanvas(obj)) return null;
+        return ButtonAtOrAbove(obj);
+    }
+
+    private static Button? FromGraphic(Graphic? g) => g is null ? null : ButtonAtOrAbove(g.GameObject);
+
+    private static Button? ButtonAtOrAbove(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Button>() is { } b) return b;
+            if (t.GameObject.GetComponent<Canvas>() is not null) return null;
+        }
+        return null;
+    }
+
+    /// <summary>A widget under a disabled canvas is not drawn, so it cannot be clicked either.</summary>
+    private static bool InEnabledCanvas(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { } c && !c.Enabled) return false;
+        return true;
+    }
+
+    private void Click(Button button)
+    {
+        Run(button, button.OnClick, "OnClick");
+        try { button.RaiseClicked(); }
+        catch (Exception ex) { Engine.Lifecycle.Report(button, "Clicked", ex); }
+    }
+
+    /// <summary>Runs each binding; one that throws is logged with the button's path and the rest still run.</summary>
+    private void Run(Button button, List<MethodBinding> bindings, string what)
+    {
+        foreach (var b in bindings.ToArray())
+        {
+            try { b.Invoke(); }
+            catch (Exception ex) { Engine.Lifecycle.Report(button, $"{what} → {b.ComponentType.Name}.{b.Method}", ex); }
+        }
+    }
+
+    private void UpdateHover()
+    {
+        var now = HoverPosition is { } p ? FromGraphic(Ui.HitTest(p)) : null;
+        if (now == _hovered) return;
+        if (_hovered is not null) _hovered.IsHighlighted = false;
+        _hovered = now;
+        if (now is not null) now.IsHighlighted = true;
+    }
+
+    /// <summary>Each pressed shortcut key clicks the topmost clickable button bound to it and is consumed.</summary>
+    private void RunShortcuts()
+    {
+        var input = Engine.Input;
+        var nodes = Ui.Walk();
+        // Chosen before any handler runs: a handler may walk the UI again or show other buttons.
+        _shortcutHits.Clear();
+        for (var i = nodes.Count - 1; i >= 0; i--)
+        {
+            if (nodes[i].Widget is not Button { Shortcut: not Key.None } b || !b.CanReceive) continue;
+            if (!input.GetKeyDown(b.Shortcut)) continue;
+            input.ConsumeKey(b.Shortcut);
+            _shortcutHits.Add(b);
+        }
+        foreach (var b in _shortcutHits)
+            if (b.CanReceive) Click(b);
+    }
+
+    protected internal override void SceneUnloaded(Scenes.Scene scene)
+    {
+        if (_pressed?.GameObject.Scene is null || _pressed.GameObject.Scene == scene) _pressed = null;
+        if (_hovered?.GameObject.Scene is null || _hovered.GameObject.Scene == scene) _hovered = null;
+    }
+}
