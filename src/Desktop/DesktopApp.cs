@@ -1,8 +1,9 @@
 using System.CommandLine;
 using Greenwood.Desktop.Bench;
 using Greenwood.Desktop.Scripting;
+using Greenwood.Content.Scenes;
+using Greenwood.Platform.Core;
 using Greenwood.Platform.Logging;
-using Greenwood.Platform.Scenes;
 using Greenwood.Platform.Storage;
 
 namespace Greenwood.Desktop;
@@ -24,6 +25,7 @@ public static class DesktopApp
         var benchScene = new Option<string?>("--bench-scene") { Description = $"Scene for the benchmark: a registered scene name or \"{StandInForest.Name}\" (default)", HelpName = "NAME" };
         var benchLevel = new Option<int?>("--bench-level") { Description = "Level the benchmark scene starts at", HelpName = "N" };
         var benchReference = new Option<bool>("--bench-reference") { Description = "Benchmark the naive reference: every tree as immediate-mode cylinders and spheres" };
+        var startScene = new Option<string?>("--scene") { Description = $"Start in the scene NAME instead of the first (also \"{DemoScene.Name}\" and \"{StandInForest.Name}\")", HelpName = "NAME" };
 
         width.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 64 or > 16384) r.AddError("--width must lie in 64..16384."); });
         height.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 64 or > 16384) r.AddError("--height must lie in 64..16384."); });
@@ -31,7 +33,7 @@ public static class DesktopApp
 
         var root = new RootCommand("Greenwood: a forest hunting game.")
         {
-            dataDir, width, height, fullscreen, vsync, seed, script, shotDir, benchFrames, benchScene, benchLevel, benchReference,
+            dataDir, width, height, fullscreen, vsync, seed, script, shotDir, benchFrames, benchScene, benchLevel, benchReference, startScene,
         };
         root.SetAction(parse =>
         {
@@ -49,6 +51,7 @@ public static class DesktopApp
                 BenchScene = parse.GetValue(benchScene),
                 BenchLevel = parse.GetValue(benchLevel),
                 BenchReference = parse.GetValue(benchReference),
+                StartScene = parse.GetValue(startScene),
             };
             return Start(options);
         });
@@ -67,32 +70,27 @@ public static class DesktopApp
                 return ExitCodes.ScriptError;
             }
         }
-        using var log = new FileLog(options.ResolveLogFile());
-        // Until the file-backed store lands, preferences last for the session only.
-        IPreferenceStore prefs = new MemoryPreferenceStore();
+        using var log = new FileLog(Path.Combine(DataFolder.StateFolder(options.DataDir), "greenwood.log"));
+        using var prefs = new PreferenceStore(DataFolder.Resolve(options.DataDir), log);
+        using var exitSave = prefs.SaveOnProcessExit();
         var window = new GameWindow(options, log, prefs);
-        int start = 0;
-        void Register(Platform.Core.Engine engine)
+        var start = 0;
+        var failure = (string?)null;
+        void Register(Engine engine)
         {
             var scenes = engine.Scenes;
-            ContentScenes.Register(scenes);
-            if (scenes.SceneCount == 0) scenes.Register(DemoScene.Name, DemoScene.Build);
-            if (options.IsBenchmark) start = BenchStart(scenes, options, log);
-        }
-        return window.Run(script, Register, () => start);
-    }
-
-    private static int BenchStart(SceneManager scenes, DesktopOptions options, ILog log)
-    {
-        var name = options.BenchScene ?? StandInForest.Name;
-        if (name == StandInForest.Name || options.BenchReference)
-        {
+            GameScenes.Register(scenes);
+            // The host's own scenes go after the game's, so the game's indices stay as it numbers them.
+            scenes.Register(DemoScene.Name, DemoScene.Build);
             var reference = options.BenchReference;
-            return scenes.IndexOf(StandInForest.Name) is var i and >= 0 ? i : scenes.Register(StandInForest.Name, () => StandInForest.Build(reference));
+            scenes.Register(StandInForest.Name, () => StandInForest.Build(reference));
+            if (scenes.SceneCount == 2) start = scenes.IndexOf(DemoScene.Name);
+            var wanted = options.IsBenchmark ? options.BenchScene ?? StandInForest.Name : options.StartScene;
+            if (options.BenchReference) wanted = StandInForest.Name;
+            if (wanted is null) return;
+            start = scenes.IndexOf(wanted);
+            if (start < 0) failure = $"greenwood: no scene named \"{wanted}\"; the scenes are: {string.Join(", ", Enumerable.Range(0, scenes.SceneCount).Select(scenes.NameOf))}";
         }
-        var index = scenes.IndexOf(name);
-        if (index >= 0) return index;
-        log.Warning($"no scene \"{name}\" is registered; benchmarking the {StandInForest.Name} instead");
-        return scenes.Register(StandInForest.Name, () => StandInForest.Build(false));
+        return window.Run(script, Register, () => failure is null ? start : throw new ArgumentException(failure));
     }
 }

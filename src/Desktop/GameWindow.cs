@@ -12,6 +12,7 @@ using Greenwood.Platform.Hosting;
 using Greenwood.Platform.Input;
 using Greenwood.Platform.Logging;
 using Greenwood.Platform.Storage;
+using Greenwood.Platform.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -79,10 +80,19 @@ public sealed class GameWindow : IScriptHost
             renderer.DrawExtra = () => { if (Engine.FindObjectOfType<ReferenceTrees>() is { } trees) ReferenceDrawing.Draw(trees); };
         using var audio = DesktopAudio.Open(Engine, _log);
         var painter = new Painter();
+        using var uiPainter = new UiPainter(painter);
         var input = new DesktopInput();
         _script = script is null ? null : new ScriptRunner(script, this);
+        Engine.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         registerScenes(Engine);
-        Engine.Scenes.LoadScene(startScene());
+        try { Engine.Scenes.LoadScene(startScene()); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            renderer.Dispose();
+            CloseWindow();
+            return ExitCodes.BadArguments;
+        }
         var bench = _options.IsBenchmark ? new FrameStats(_options.BenchFrames) : null;
         var benchWarmup = 30;
         var exitCode = ExitCodes.Ok;
@@ -107,12 +117,15 @@ public sealed class GameWindow : IScriptHost
                     break;
                 }
                 HostKeys();
+                if (Engine.TryGetSystem<EventSystem>() is { } events) events.HoverPosition = IsCursorOnScreen() ? input.Mouse : null;
                 Engine.RunFrame(bench is not null ? 1f / 60f : dt, _snapshot);
                 var t1 = Stopwatch.GetTimestamp();
 
                 BeginDrawing();
                 renderer.Draw(width, height);
                 PaintOverlay(painter, width, height);
+                uiPainter.Paint(Engine, renderer.Camera, width, height);
+                PaintHelp(painter, width, height);
                 if (_screenshot is not null) TakeScreenshot(_screenshot);
                 var t2 = Stopwatch.GetTimestamp();
                 EndDrawing();
@@ -199,9 +212,22 @@ public sealed class GameWindow : IScriptHost
                 painter.Text(l.Text, at + pad, l.FontSize * scale, l.Color, l.Bold);
             }
         }
-        _shortcuts.Clear();
-        _help.Draw(painter, scale, width, height, _shortcuts);
     }
+
+    /// <summary>The help lists the shortcuts of the buttons that can be clicked right now.</summary>
+    private void PaintHelp(Painter painter, int width, int height)
+    {
+        if (!_help.Visible) return;
+        _shortcuts.Clear();
+        if (Engine.TryGetSystem<UiSystem>() is { } ui)
+            foreach (var node in ui.Walk())
+                if (node.Widget is Button { Shortcut: not Key.None, CanReceive: true } b)
+                    _shortcuts.Add((b.Shortcut.ToString(), ButtonLabel(b)));
+        _help.Draw(painter, MathF.Min(width / 1280f, height / 720f), width, height, _shortcuts);
+    }
+
+    private static string ButtonLabel(Button b) =>
+        b.GameObject.GetComponentInChildren<Text>() is { Content.Length: > 0 } t ? t.Content : b.GameObject.Name;
 
     private void TakeScreenshot(string fileName)
     {

@@ -22,11 +22,15 @@ public sealed class DesktopInput
         for (var i = 1; i < MaxTouchPoints; i++) _touch[i] = new PointerTracker(i, emitsPointerEvents: false);
     }
 
+    /// <summary>The mouse in window pixels from the bottom-left, as of the last sample.</summary>
+    public Vector2 Mouse { get; private set; }
+
     public void Sample(InputSnapshot snapshot, int windowHeight)
     {
         snapshot.Clear();
         var mouse = GetMousePosition();
-        _mouse.Update(IsMouseButtonDown(MouseButton.Left), new Vector2(mouse.X, windowHeight - mouse.Y), snapshot);
+        Mouse = new Vector2(mouse.X, windowHeight - mouse.Y);
+        _mouse.Update(IsMouseButtonDown(MouseButton.Left), Mouse, snapshot);
         SampleTouches(snapshot, windowHeight);
         SampleKeys(snapshot);
         SampleGamepad(snapshot);

@@ -4,15 +4,11 @@ using Greenwood.Platform.Input;
 namespace Greenwood.Desktop.Input;
 
 /// <summary>Turns a button's state frame by frame into a finger (Began, Moved or Stationary, Ended) and
-/// pointer Down, Up and Click events. A release no further than <see cref="ClickSlop"/> pixels from its press
-/// is a click; a drag is not.</summary>
+/// pointer Down and Up events. No Click: the event system clicks a button that gets both the Down and the Up.</summary>
 public sealed class PointerTracker(int fingerId, bool emitsPointerEvents)
 {
-    public const float ClickSlop = 12f;
-
     private bool _down;
     private Vector2 _last;
-    private Vector2 _pressedAt;
 
     public bool IsDown => _down;
 
@@ -23,7 +19,7 @@ public sealed class PointerTracker(int fingerId, bool emitsPointerEvents)
         if (!_down && down)
         {
             _down = true;
-            _pressedAt = _last = position;
+            _last = position;
             snapshot.Touches.Add(new Touch(fingerId, position, Vector2.Zero, TouchPhase.Began));
             if (emitsPointerEvents) snapshot.PointerEvents.Add(new PointerEvent(PointerAction.Down, position));
             return;
@@ -38,9 +34,6 @@ public sealed class PointerTracker(int fingerId, bool emitsPointerEvents)
         }
         _down = false;
         snapshot.Touches.Add(new Touch(fingerId, position, delta, TouchPhase.Ended));
-        if (!emitsPointerEvents) return;
-        snapshot.PointerEvents.Add(new PointerEvent(PointerAction.Up, position));
-        if (Vector2.Distance(position, _pressedAt) <= ClickSlop)
-            snapshot.PointerEvents.Add(new PointerEvent(PointerAction.Click, position));
+        if (emitsPointerEvents) snapshot.PointerEvents.Add(new PointerEvent(PointerAction.Up, position));
     }
 }
