@@ -61,8 +61,10 @@ public static class GpuMesh
         if (local.Count > 0) yield return (sources.ToArray(), local.ToArray());
     }
 
-    private static RlMesh UploadPart(Vector3[] vertices, Vector3[] normals, Rgba32[] colors, int[] sources, int[] indices)
+    private static RlMesh UploadPart(Vector3[] vertices, Vector3[] normals, Rgba32[] colors, int[] sources, int[] partIndices)
     {
+        var indices = (int[])partIndices.Clone();
+        RaylibSpace.ReverseWinding(indices);
         var mesh = new RlMesh(sources.Length, indices.Length / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
@@ -79,13 +81,7 @@ public static class GpuMesh
             n[i] = RaylibSpace.Direction(normals[s]);
             c[i] = colors[s];
         }
-        for (var t = 0; t < indices.Length; t += 3)
-        {
-            // Mirroring Z turns clockwise into counter-clockwise only if the corners swap as well.
-            ix[t] = (ushort)indices[t];
-            ix[t + 1] = (ushort)indices[t + 2];
-            ix[t + 2] = (ushort)indices[t + 1];
-        }
+        for (var t = 0; t < indices.Length; t++) ix[t] = (ushort)indices[t];
         UploadMesh(ref mesh, false);
         return mesh;
     }

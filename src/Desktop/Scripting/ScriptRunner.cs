@@ -36,7 +36,8 @@ public sealed class ScriptRunner(IReadOnlyList<ScriptAction> actions, IScriptHos
         if (IsFinished) return;
 
         if (_framesLeft > 0 && --_framesLeft > 0) return;
-        if (_secondsLeft > 0 && (_secondsLeft -= deltaTime) > 0) return;
+        // A little slack, so 6 frames of 1/60 s make 0.1 s despite rounding.
+        if (_secondsLeft > 0 && (_secondsLeft -= deltaTime) > 1e-4f) return;
         _secondsLeft = 0;
 
         while (_next < actions.Count)
