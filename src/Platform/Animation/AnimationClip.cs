@@ -22,6 +22,38 @@ public sealed class BoneTrack(string path, PositionKey[]? positions = null, Rota
     public string Path { get; } = path;
     public PositionKey[] Positions { get; } = positions ?? [];
     public RotationKey[] Rotations { get; } = rotations ?? [];
+
+    /// <summary>The position at <paramref name="time"/>, held before the first and after the last key.</summary>
+    public Vector3 SamplePosition(float time)
+    {
+        var keys = Positions;
+        int lo = 0, hi = keys.Length;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (keys[mid].Time <= time) lo = mid + 1; else hi = mid;
+        }
+        if (lo == 0) return keys[0].Value;
+        if (lo == keys.Length) return keys[^1].Value;
+        var (a, b) = (keys[lo - 1], keys[lo]);
+        return Vector3.Lerp(a.Value, b.Value, (time - a.Time) / (b.Time - a.Time));
+    }
+
+    /// <summary>The rotation at <paramref name="time"/>, held before the first and after the last key.</summary>
+    public Quaternion SampleRotation(float time)
+    {
+        var keys = Rotations;
+        int lo = 0, hi = keys.Length;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (keys[mid].Time <= time) lo = mid + 1; else hi = mid;
+        }
+        if (lo == 0) return keys[0].Value;
+        if (lo == keys.Length) return keys[^1].Value;
+        var (a, b) = (keys[lo - 1], keys[lo]);
+        return Quaternion.Slerp(a.Value, b.Value, (time - a.Time) / (b.Time - a.Time));
+    }
 }
 
 /// <summary>A named handler called on the animated object when the clip's time passes <see cref="Time"/>.</summary>

@@ -36,6 +36,16 @@ public abstract class Behaviour : Component
     /// <summary>True when enabled and its object is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && IsAttached && GameObject.ActiveInHierarchy;
 
+    /// <summary>A copy of a live behaviour starts its own life: Awake, OnEnable and Start run for it too.</summary>
+    protected internal override Component CloneForTemplate()
+    {
+        var copy = (Behaviour)base.CloneForTemplate();
+        copy.Awoken = false;
+        copy.Started = false;
+        copy.EnabledHookCalled = false;
+        return copy;
+    }
+
     public virtual void Awake() { }
     public virtual void OnEnable() { }
     public virtual void Start() { }

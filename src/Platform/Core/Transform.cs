@@ -26,6 +26,9 @@ public sealed class Transform
     /// <summary>Grows every time the world matrix of this transform changes; lets caches notice moves.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Called whenever <see cref="Version"/> grows, so physics hears of a static collider moving.</summary>
+    internal Action? WorldChanged;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -75,8 +78,9 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(_localRotation * Parent.Rotation);
-        set => LocalRotation = Parent is null ? value : value * Quaternion.Inverse(Parent.Rotation);
+        // Quaternion products apply right to left: the local turn first, then the parent's.
+        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     /// <summary>World rotation as Euler angles, each in 0..360 (a tilt of −10 reads back as 350).</summary>
@@ -107,7 +111,7 @@ public sealed class Transform
     public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
     /// <summary>Rotates by Euler angles about the object's own axes.</summary>
-    public void Rotate(Vector3 euler) => LocalRotation = MathUtil.Euler(euler) * _localRotation;
+    public void Rotate(Vector3 euler) => LocalRotation = _localRotation * MathUtil.Euler(euler);
 
     /// <summary>Turns the forward axis towards <paramref name="target"/>, keeping world up.</summary>
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
@@ -185,6 +189,7 @@ public sealed class Transform
     {
         _worldDirty = true;
         Version++;
+        WorldChanged?.Invoke();
         foreach (var child in _children) child.MarkDirty();
     }
 }

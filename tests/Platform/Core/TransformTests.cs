@@ -84,3 +84,18 @@ public class TransformTests
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
+
+public class TransformRotateTests
+{
+    [Fact]
+    public void Rotate_turns_about_the_objects_own_axes()
+    {
+        var t = new SceneObject("t").Transform;
+        t.EulerAngles = new Vector3(0, 90, 0);
+        // Pitching about its own right axis (world -Z after the yaw) tilts its forward (+X) down.
+        t.Rotate(new Vector3(30, 0, 0));
+        Assert.Equal(90f, t.EulerAngles.Y, 2);
+        Assert.Equal(30f, t.EulerAngles.X, 2);
+        Assert.True(t.Forward.Y < -0.49f && t.Forward.X > 0.8f);
+    }
+}

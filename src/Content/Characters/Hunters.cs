@@ -1,0 +1,168 @@
+using System.Numerics;
+using Greenwood.Platform.Rendering;
+using static Greenwood.Content.Characters.PartMesh;
+
+namespace Greenwood.Content.Characters;
+
+/// <summary>The three playable hunters, in the menu's order: 0 the ranger, 1 the trapper, 2 the huntress.
+/// All share one rig of named parts, so every clip plays on any of them.</summary>
+public static class Hunters
+{
+    public const int Count = 3;
+    public const string BowAimCameraName = "BowAimCamera";
+
+    /// <summary>Eye height over the right shoulder, a little behind the head.</summary>
+    public static readonly Vector3 BowAimCameraPosition = new(0.22f, 1.68f, -0.42f);
+
+    internal enum Headgear { Hood, FurHat, Braid }
+
+    internal sealed record Scheme(string Name, Headgear Headgear, string Tunic, string Trousers, string Boots, string Leather,
+        string Skin, string Hair, string Gear, string GearDark);
+
+    private static readonly Scheme[] Schemes =
+    [
+        new("Ranger", Headgear.Hood, "#3f6b34", "#4c4a30", "#3b2a1c", "#6e4a2a", "#dcae88", "#5a3a22", "#35592c", "#284421"),
+        new("Trapper", Headgear.FurHat, "#7a5333", "#564536", "#2e2118", "#9c6d3d", "#c4916c", "#2b2019", "#8a7560", "#4e3e30"),
+        new("Huntress", Headgear.Braid, "#a8322d", "#4b3b35", "#3a2a20", "#85562f", "#eac0a0", "#b5651d", "#b5651d", "#e8d9b0"),
+    ];
+
+    public static IReadOnlyList<string> Names { get; } = [.. Schemes.Select(s => s.Name)];
+
+    public static CharacterModel Create(int index)
+    {
+        if ((uint)index >= Count) throw new ArgumentOutOfRangeException(nameof(index), index, $"Hunters are numbered 0 to {Count - 1}.");
+        var s = Schemes[index];
+        var rig = new Rig(s.Name);
+        BuildBody(rig, s);
+        AddBowAimCamera(rig);
+        return new CharacterModel(rig.Root, HunterAnimations.Build(rig), HunterClips.Idle);
+    }
+
+    private static void BuildBody(Rig rig, Scheme s)
+    {
+        Mesh M(string part, Func<PartMesh, PartMesh> build) => MeshCache.Get($"hunter/{s.Name}/{part}", () => build(new PartMesh()).Build($"{s.Name}.{part}"));
+        var tunic = Hex(s.Tunic);
+        var trousers = Hex(s.Trousers);
+        var boots = Hex(s.Boots);
+        var leather = Hex(s.Leather);
+        var skin = Hex(s.Skin);
+        var dark = Hex("#1e1a16");
+
+        rig.Add("hips", null, new(0, 0.98f, 0), M("hips", m => m
+            .Taper(new(0, -0.10f, 0), new(0, 0.10f, 0), new(0.34f, 0.21f), new(0.32f, 0.20f), trousers)
+            .Box(new(0, 0.08f, 0), new(0.35f, 0.05f, 0.215f), leather)
+            .Box(new(0.185f, -0.06f, 0.03f), new(0.04f, 0.20f, 0.06f), dark)), blobShadow: true);
+        rig.Add("spine", "hips", new(0, 0.10f, 0), M("spine", m => m
+            .Taper(Vector3.Zero, new(0, 0.20f, 0), new(0.32f, 0.19f), new(0.35f, 0.20f), tunic)));
+        rig.Add("chest", "spine", new(0, 0.20f, 0), M("chest", m => m
+            .Taper(Vector3.Zero, new(0, 0.20f, 0), new(0.36f, 0.21f), new(0.43f, 0.22f), tunic)
+            .Taper(new(0, 0.20f, 0), new(0, 0.25f, 0), new(0.43f, 0.22f), new(0.28f, 0.16f), tunic)
+            .Taper(new(-0.17f, 0.22f, 0.112f), new(0.15f, -0.02f, 0.112f), new(0.05f, 0.012f), new(0.05f, 0.012f), leather)));
+        rig.Add("neck", "chest", new(0, 0.24f, 0), M("neck", m => m.Cylinder(Vector3.Zero, new(0, 0.08f, 0), 0.055f, 0.05f, skin)));
+        rig.Add("head", "neck", new(0, 0.07f, 0), M("head", m => m
+            .Box(new(0, 0.11f, 0.01f), new(0.19f, 0.22f, 0.21f), skin)
+            .Box(new(0, 0.205f, -0.01f), new(0.20f, 0.05f, 0.22f), Hex(s.Hair))
+            .Box(new(0, 0.13f, -0.09f), new(0.20f, 0.15f, 0.05f), Hex(s.Hair))
+            .Box(new(-0.045f, 0.125f, 0.115f), new(0.03f, 0.02f, 0.01f), dark)
+            .Box(new(0.045f, 0.125f, 0.115f), new(0.03f, 0.02f, 0.01f), dark)
+            .Box(new(0, 0.09f, 0.125f), new(0.03f, 0.045f, 0.03f), skin)));
+        AddHeadgear(rig, s, M);
+
+        foreach (var (side, x) in new[] { ("L", -1f), ("R", 1f) })
+        {
+            rig.Add($"upperArm.{side}", "chest", new(0.22f * x, 0.19f, 0), M("upperArm", m => m
+                .Sphere(Vector3.Zero, new(0.065f, 0.06f, 0.065f), tunic, 6, 3)
+                .Taper(Vector3.Zero, new(0, -0.30f, 0), new(0.10f, 0.10f), new(0.085f, 0.09f), tunic)));
+            rig.Add($"lowerArm.{side}", $"upperArm.{side}", new(0, -0.30f, 0), M("lowerArm", m => m
+                .Taper(Vector3.Zero, new(0, -0.09f, 0), new(0.085f, 0.085f), new(0.078f, 0.078f), tunic)
+                .Taper(new(0, -0.09f, 0), new(0, -0.26f, 0), new(0.082f, 0.082f), new(0.068f, 0.064f), leather)));
+            rig.Add($"hand.{side}", $"lowerArm.{side}", new(0, -0.26f, 0), M("hand", m => m
+                .Box(new(0, -0.045f, 0.005f), new(0.055f, 0.09f, 0.08f), skin)));
+            rig.Add($"upperLeg.{side}", "hips", new(0.10f * x, -0.05f, 0), M("upperLeg", m => m
+                .Taper(Vector3.Zero, new(0, -0.43f, 0), new(0.15f, 0.16f), new(0.11f, 0.12f), trousers)));
+            rig.Add($"lowerLeg.{side}", $"upperLeg.{side}", new(0, -0.43f, 0), M("lowerLeg", m => m
+                .Taper(Vector3.Zero, new(0, -0.12f, 0), new(0.11f, 0.12f), new(0.10f, 0.11f), trousers)
+                .Taper(new(0, -0.12f, 0), new(0, -0.41f, 0), new(0.115f, 0.125f), new(0.095f, 0.105f), boots)));
+            rig.Add($"foot.{side}", $"lowerLeg.{side}", new(0, -0.41f, 0), M("foot", m => m
+                .Box(new(0, -0.045f, 0.045f), new(0.10f, 0.09f, 0.25f), boots)
+                .Box(new(0, -0.085f, 0.045f), new(0.105f, 0.01f, 0.255f), dark)));
+        }
+
+        // The bow's grip sits in the left hand; the stave bends away from the archer, towards +Z at rest.
+        rig.Add("bow", "hand.L", new(0, -0.05f, 0.01f), M("bow", m =>
+        {
+            var wood = Hex("#6b4423");
+            const int segments = 6;
+            Vector3 At(float u) => new(0, u * 0.68f, -0.14f * u * u);
+            for (var i = 0; i < segments; i++)
+            {
+                var u0 = -1f + 2f * i / segments;
+                var u1 = -1f + 2f * (i + 1) / segments;
+                var t0 = 0.035f - 0.018f * MathF.Abs(u0);
+                var t1 = 0.035f - 0.018f * MathF.Abs(u1);
+                m.Taper(At(u0), At(u1), new(t0, t0), new(t1, t1), wood);
+            }
+            return m.Box(new(0, 0, 0), new(0.045f, 0.10f, 0.045f), leather)
+                .Taper(At(-1f), At(1f), new(0.008f, 0.008f), new(0.008f, 0.008f), Hex("#ddd6c0"));
+        }));
+        rig.Add("quiver", "chest", new(0.07f, 0.10f, -0.155f), M("quiver", m =>
+        {
+            m.Cylinder(new(0, -0.30f, 0), new(0, 0.20f, 0), 0.05f, 0.058f, leather, 7)
+                .Cylinder(new(0, 0.17f, 0), new(0, 0.22f, 0), 0.062f, 0.062f, dark, 7);
+            foreach (var (dx, dz, feather) in new[] { (-0.02f, 0.015f, "#e8e2d0"), (0.022f, 0f, "#b33a2a"), (0f, -0.022f, "#e8e2d0") })
+                m.Box(new(dx, 0.28f, dz), new(0.012f, 0.14f, 0.012f), Hex("#8a6a45"))
+                    .Box(new(dx, 0.32f, dz), new(0.035f, 0.07f, 0.006f), Hex(feather));
+            return m;
+        }), restEuler: new(-8f, 0, -22f));
+    }
+
+    private static void AddHeadgear(Rig rig, Scheme s, Func<string, Func<PartMesh, PartMesh>, Mesh> M)
+    {
+        var gear = Hex(s.Gear);
+        var gearDark = Hex(s.GearDark);
+        switch (s.Headgear)
+        {
+            case Headgear.Hood:
+                rig.Add("hood", "head", Vector3.Zero, M("hood", m => m
+                    .Box(new(0, 0.235f, -0.01f), new(0.235f, 0.05f, 0.25f), gear)
+                    .Box(new(0, 0.11f, -0.115f), new(0.235f, 0.26f, 0.04f), gear)
+                    .Box(new(-0.11f, 0.12f, 0f), new(0.025f, 0.24f, 0.23f), gear)
+                    .Box(new(0.11f, 0.12f, 0f), new(0.025f, 0.24f, 0.23f), gear)
+                    .Taper(new(0, 0.20f, -0.12f), new(0, 0.06f, -0.24f), new(0.12f, 0.06f), new(0.01f, 0.01f), gear)
+                    .Taper(new(0, -0.01f, 0), new(0, -0.11f, 0), new(0.24f, 0.24f), new(0.46f, 0.30f), gearDark)));
+                break;
+            case Headgear.FurHat:
+                rig.Add("hat", "head", Vector3.Zero, M("hat", m => m
+                    .Cylinder(new(0, 0.17f, 0.005f), new(0, 0.215f, 0.005f), 0.14f, 0.14f, gearDark, 8)
+                    .Cylinder(new(0, 0.21f, 0.005f), new(0, 0.33f, 0.005f), 0.128f, 0.11f, gear, 8)
+                    .Box(new(-0.115f, 0.11f, 0f), new(0.03f, 0.12f, 0.11f), gearDark)
+                    .Box(new(0.115f, 0.11f, 0f), new(0.03f, 0.12f, 0.11f), gearDark)
+                    .Taper(new(0, 0.25f, -0.11f), new(0, 0.08f, -0.20f), new(0.07f, 0.07f), new(0.05f, 0.05f), gear)
+                    .Taper(new(0, 0.08f, -0.20f), new(0, -0.04f, -0.22f), new(0.05f, 0.05f), new(0.03f, 0.03f), gearDark)));
+                break;
+            case Headgear.Braid:
+                rig.Add("braid", "head", new(0, 0.15f, -0.11f), M("braid", m =>
+                {
+                    for (var i = 0; i < 5; i++)
+                    {
+                        var y0 = -0.075f * i;
+                        m.Taper(new(0, y0, -0.012f * i), new(0, y0 - 0.075f, -0.012f * (i + 1)), new(0.06f - 0.006f * i, 0.05f), new(0.045f - 0.005f * i, 0.04f), gear);
+                    }
+                    return m.Box(new(0, -0.385f, -0.062f), new(0.045f, 0.025f, 0.045f), Hex("#a8322d"))
+                        .Taper(new(0, -0.39f, -0.062f), new(0, -0.46f, -0.07f), new(0.035f, 0.03f), new(0.015f, 0.012f), gear);
+                }), restEuler: new(12f, 0, 0));
+                break;
+        }
+    }
+
+    private static void AddBowAimCamera(Rig rig)
+    {
+        // Active with the camera enabled: the bow code finds it among active objects when the hunt starts
+        // and switches its object off itself. A depth below the default keeps it from taking the view while
+        // another camera (the menu's, the walking view) is enabled.
+        var t = rig.Add(BowAimCameraName, null, BowAimCameraPosition, null);
+        var camera = t.GameObject.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.Depth = -1f;
+    }
+}
