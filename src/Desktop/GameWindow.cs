@@ -131,7 +131,6 @@ public sealed class GameWindow : IScriptHost
                 EndDrawing();
                 var t3 = Stopwatch.GetTimestamp();
                 if (_resize is { } r) { SetWindowSize(r.W, r.H); _resize = null; }
-                audio.Update();
 
                 if (firstFrame)
                 {

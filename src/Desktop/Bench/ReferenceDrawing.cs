@@ -29,12 +29,12 @@ public static class ReferenceDrawing
                     break;
                 case 1:
                     DrawCylinder(p, 0.2f * s, 0.32f * s, 3.0f * s, 6, bark);
-                    DrawSphereEx(p + new Vector3(0, 4.4f * s, 0), 2.2f * s, 5, 7, leaf);
-                    DrawSphereEx(p + new Vector3(0.9f * s, 5.6f * s, -0.4f * s), 1.4f * s, 4, 6, leaf);
+                    DrawSphere(p + new Vector3(0, 4.4f * s, 0), 2.2f * s, leaf);
+                    DrawSphere(p + new Vector3(0.9f * s, 5.6f * s, -0.4f * s), 1.4f * s, leaf);
                     break;
                 default:
                     DrawCylinder(p, 0.1f * s, 0.17f * s, 4.2f * s, 5, birch);
-                    DrawSphereEx(p + new Vector3(0, 5.2f * s, 0), 1.6f * s, 5, 6, leaf);
+                    DrawSphere(p + new Vector3(0, 5.2f * s, 0), 1.6f * s, leaf);
                     break;
             }
         }
