@@ -1,6 +1,5 @@
 using System.Numerics;
 using Greenwood.Desktop.Scenery;
-using Greenwood.Desktop.UI;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Maths;
 using Greenwood.Platform.Rendering;
@@ -26,9 +25,9 @@ public static class DemoScene
             },
         };
         var world = scene.CreateObject("World");
-        ForestKit.Terrain(world, 100f, 50f, 2f);
         var trees = ForestKit.TreeKinds();
         var rng = new Random(7);
+        var trunks = new List<Vector3>();
         for (var i = 0; i < 140; i++)
         {
             var at = new Vector3((float)rng.NextDouble() * 190f - 95f, 0, (float)rng.NextDouble() * 190f - 95f);
@@ -36,7 +35,10 @@ public static class DemoScene
             if (MathF.Abs(at.X) < 9f && at.Z > -4f && at.Z < 22f) continue;
             at.Y = TerrainMesh.Height(at.X, at.Z) - 0.1f;
             ForestKit.Place(world, "Tree" + i, trees[i % 3], at, rng.Next(360), 0.8f + (float)rng.NextDouble() * 0.5f);
+            trunks.Add(at);
         }
+        ForestKit.Terrain(world, 100f, 50f, 2f, trunks);
+        ForestKit.Sky(world, 380f, scene.Environment.FogColor, new Color(0.36f, 0.55f, 0.8f));
         for (var i = 0; i < 40; i++)
         {
             var at = new Vector3((float)rng.NextDouble() * 120f - 60f, 0, (float)rng.NextDouble() * 120f - 40f);
@@ -61,11 +63,7 @@ public static class DemoScene
         cam.FieldOfView = 60f;
         cam.FarClip = 400f;
 
-        var caption = scene.CreateObject("Caption").AddComponent<ScreenLabel>();
-        caption.Text = "Greenwood - demo glade. F1: controls";
-        caption.Position = new Vector2(24, 20);
-        caption.BoxSize = new Vector2(470, 40);
-        caption.FontSize = 26f;
+        DemoHud.Build(scene, deer);
         return scene;
     }
 }

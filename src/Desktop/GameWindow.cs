@@ -29,7 +29,6 @@ public sealed class GameWindow : IScriptHost
     private readonly HostEvents _hostEvents = new();
     private readonly HelpOverlay _help = new();
     private readonly List<(string, string)> _shortcuts = [];
-    private readonly List<ScreenLabel> _labels = [];
     private ScriptRunner? _script;
     private string? _screenshot;
     private (int W, int H)? _resize;
@@ -123,7 +122,6 @@ public sealed class GameWindow : IScriptHost
 
                 BeginDrawing();
                 renderer.Draw(width, height);
-                PaintOverlay(painter, width, height);
                 uiPainter.Paint(Engine, renderer.Camera, width, height);
                 PaintHelp(painter, width, height);
                 if (_screenshot is not null) TakeScreenshot(_screenshot);
@@ -188,29 +186,6 @@ public sealed class GameWindow : IScriptHost
             _snapshot.KeysPressed.Remove(Key.Enter);
         }
         if (_snapshot.KeysPressed.Contains(Key.F1) || _snapshot.KeysPressed.Contains(Key.H)) _help.Visible = !_help.Visible;
-    }
-
-    private void PaintOverlay(Painter painter, int width, int height)
-    {
-        // The 1280×720 reference frame scaled to the window, keeping its shape.
-        var scale = MathF.Min(width / 1280f, height / 720f);
-        _labels.Clear();
-        foreach (var obj in Engine.AllObjects)
-        {
-            if (!obj.ActiveInHierarchy) continue;
-            foreach (var c in obj.Components)
-                if (c is ScreenLabel { Enabled: true } label) _labels.Add(label);
-        }
-        foreach (var l in _labels)
-        {
-            var at = l.Position * scale;
-            if (l.BoxSize != Vector2.Zero) painter.Rect(at.X, at.Y, l.BoxSize.X * scale, l.BoxSize.Y * scale, l.BoxColor);
-            if (l.Text.Length > 0)
-            {
-                var pad = l.BoxSize == Vector2.Zero ? Vector2.Zero : new Vector2(10, (l.BoxSize.Y - l.FontSize) * 0.5f) * scale;
-                painter.Text(l.Text, at + pad, l.FontSize * scale, l.Color, l.Bold);
-            }
-        }
     }
 
     /// <summary>The help lists the shortcuts of the buttons that can be clicked right now.</summary>

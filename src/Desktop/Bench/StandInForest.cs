@@ -1,6 +1,7 @@
 using System.Numerics;
 using Greenwood.Desktop.Scenery;
-using Greenwood.Desktop.UI;
+using Greenwood.Content.Ui;
+using Greenwood.Platform.UI;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Maths;
 using Greenwood.Platform.Rendering;
@@ -23,19 +24,22 @@ public static class StandInForest
             Environment = new RenderEnvironment { FogColor = new Color(0.66f, 0.74f, 0.78f), FogStart = 40f, FogEnd = 220f },
         };
         var world = scene.CreateObject("World");
-        ForestKit.Terrain(world, Half, 50f, 2f);
         var kinds = ForestKit.TreeKinds();
         var rng = new Random(1234);
         var trees = new List<ReferenceTree>();
+        var trunks = new List<Vector3>();
         for (var i = 0; i < 600; i++)
         {
             var at = Spot(rng, 0.2f);
             var yaw = rng.Next(360);
             var scale = 0.8f + (float)rng.NextDouble() * 0.6f;
+            trunks.Add(at);
             if (referenceTrees) trees.Add(new ReferenceTree(i % 3, at, scale));
             else ForestKit.Place(world, "Tree" + i, kinds[i % 3], at, yaw, scale);
         }
         if (referenceTrees) world.AddComponent<ReferenceTrees>().Trees = trees;
+        ForestKit.Terrain(world, Half, 50f, 2f, trunks);
+        ForestKit.Sky(world, 480f, scene.Environment.FogColor, new Color(0.36f, 0.55f, 0.8f));
         var rocks = Enumerable.Range(0, 8).Select(ForestKit.Rock).ToArray();
         var bushes = Enumerable.Range(0, 8).Select(ForestKit.Bush).ToArray();
         for (var i = 0; i < 250; i++) ForestKit.Place(world, "Rock" + i, rocks[i % rocks.Length], Spot(rng, 0.1f), rng.Next(360), 0.5f + (float)rng.NextDouble());
@@ -67,18 +71,18 @@ public static class StandInForest
 
     private static void Hud(Scene scene)
     {
-        var hud = scene.CreateObject("HUD");
+        var canvas = UiKit.Canvas(scene, "HUD");
         for (var i = 0; i < 100; i++)
         {
-            var label = new SceneObject("Label" + i, hud).AddComponent<ScreenLabel>();
             var col = i % 10;
             var row = i / 10;
             // Two bands along the top and bottom edges, as a hunt's panels would sit.
-            label.Position = new Vector2(8 + col * 127, row < 5 ? 8 + row * 26 : 720 - 8 - (10 - row) * 26);
-            label.BoxSize = new Vector2(120, 22);
-            label.FontSize = 15f;
-            label.Text = $"Score {i * 37 % 1000}";
-            label.BoxColor = new Color(0.05f, 0.08f, 0.06f, 0.45f);
+            var y = row < 5 ? -20 - row * 26 : 20 + (9 - row) * 26;
+            var box = UiKit.Box(canvas, "Label" + i, row < 5 ? UiKit.TopLeft : UiKit.BottomLeft, new Vector2(68 + col * 127, y),
+                new Vector2(120, 22), new Color(0.05f, 0.08f, 0.06f, 0.45f), 0);
+            var text = UiKit.Label(box.GameObject, "Text", $"Score {i * 37 % 1000}", 15, Vector2.Zero, new Vector2(110, 22),
+                alignment: TextAlignment.MiddleLeft);
+            text.Shadow = false;
         }
     }
 }

@@ -66,11 +66,77 @@ public static class ForestKit
         return o;
     }
 
-    public static void Terrain(SceneObject parent, float half, float chunk, float step)
+    /// <summary>Hills in square chunks, darker where <paramref name="shadeUnder"/> (tree positions) stand.</summary>
+    public static void Terrain(SceneObject parent, float half, float chunk, float step, IReadOnlyList<Vector3>? shadeUnder = null)
     {
+        var shade = shadeUnder is null ? null : CanopyShade(shadeUnder, 4f);
         for (var z = -half; z < half - 0.01f; z += chunk)
             for (var x = -half; x < half - 0.01f; x += chunk)
-                Place(parent, $"Ground {x},{z}", TerrainMesh.Chunk(x, z, chunk, step, Grass, DryGrass), Vector3.Zero, 0, 1);
+                Place(parent, $"Ground {x},{z}", TerrainMesh.Chunk(x, z, chunk, step, Grass, DryGrass, shade), Vector3.Zero, 0, 1);
+    }
+
+    /// <summary>Ground brightness under crowns: down to 60 % at a trunk, back to full at <paramref name="radius"/>.</summary>
+    public static Func<float, float, float> CanopyShade(IReadOnlyList<Vector3> trunks, float radius)
+    {
+        var grid = new Dictionary<(int, int), List<Vector2>>();
+        foreach (var t in trunks)
+        {
+            var key = ((int)MathF.Floor(t.X / radius), (int)MathF.Floor(t.Z / radius));
+            if (!grid.TryGetValue(key, out var list)) grid[key] = list = [];
+            list.Add(new Vector2(t.X, t.Z));
+        }
+        return (x, z) =>
+        {
+            var p = new Vector2(x, z);
+            int cx = (int)MathF.Floor(x / radius), cz = (int)MathF.Floor(z / radius);
+            var shade = 1f;
+            for (var dz = -1; dz <= 1; dz++)
+                for (var dx = -1; dx <= 1; dx++)
+                    if (grid.TryGetValue((cx + dx, cz + dz), out var list))
+                        foreach (var t in list)
+                            shade = MathF.Min(shade, 0.6f + 0.4f * MathF.Min(1f, Vector2.Distance(p, t) / radius));
+            return shade;
+        };
+    }
+
+    /// <summary>A dome seen from inside, from the fog's colour at the horizon to a deeper blue overhead; unlit,
+    /// so the fogged distance melts into it.</summary>
+    public static void Sky(SceneObject parent, float radius, Color horizon, Color zenith)
+    {
+        const int rings = 8, segments = 20;
+        var vertices = new List<Vector3>();
+        var colors = new List<Rgba32>();
+        for (var r = 0; r <= rings; r++)
+        {
+            // Rings bunch towards the horizon, where the colour changes fastest; the first dips below it.
+            var e = r == 0 ? -0.2f : MathF.PI / 2 * MathF.Pow(r / (float)rings, 1.5f);
+            var col = Rgba32.From(Color.Lerp(horizon, zenith, MathF.Pow(MathF.Max(0, MathF.Sin(e)), 0.6f)));
+            for (var s = 0; s < segments; s++)
+            {
+                var a = MathF.Tau * s / segments;
+                vertices.Add(new Vector3(MathF.Cos(e) * MathF.Sin(a), MathF.Sin(e), MathF.Cos(e) * MathF.Cos(a)) * radius);
+                colors.Add(col);
+            }
+        }
+        var indices = new List<int>();
+        void Face(int i0, int i1, int i2)
+        {
+            var (a, b, c) = (vertices[i0], vertices[i1], vertices[i2]);
+            // Seen from inside: the front side faces the centre.
+            if (Vector3.Dot(Vector3.Cross(b - a, c - a), -(a + b + c)) < 0) (i1, i2) = (i2, i1);
+            indices.Add(i0); indices.Add(i1); indices.Add(i2);
+        }
+        for (var r = 0; r < rings; r++)
+            for (var s = 0; s < segments; s++)
+            {
+                int a = r * segments + s, b = r * segments + (s + 1) % segments, c = a + segments, d = b + segments;
+                Face(a, b, d);
+                if (r < rings - 1) Face(a, d, c);
+            }
+        var normals = vertices.Select(v => -Vector3.Normalize(v)).ToArray();
+        var mesh = new Mesh("sky", [.. vertices], normals, [.. colors], [.. indices]);
+        var sky = Place(parent, "Sky", mesh, Vector3.Zero, 0, 1);
+        sky.GetComponent<MeshRenderer>()!.Unlit = true;
     }
 
     /// <summary>A four-legged figure of twelve parts with pivots at the joints, animated by <see cref="Walker"/>.</summary>
@@ -155,7 +221,7 @@ public sealed class Walker : Behaviour
             if (_lower[i] is { } l) l.LocalRotation = MathUtil.Euler(MathF.Max(0, -swing) * 1.2f, 0, 0);
         }
         if (_body is { } b) b.LocalPosition = new Vector3(0, 1.0f + MathF.Abs(MathF.Sin(stride)) * 0.04f, 0);
-        if (_neck is { } n) n.LocalRotation = MathUtil.Euler(-10f + MathF.Sin(stride * 0.5f) * 6f, 0, 0);
+        if (_neck is { } n) n.LocalRotation = MathUtil.Euler(28f + MathF.Sin(stride * 0.5f) * 6f, 0, 0);
         if (_tail is { } t) t.LocalRotation = MathUtil.Euler(0, MathF.Sin(stride * 2f) * 25f, 0);
     }
 }

@@ -13,7 +13,8 @@ public static class TerrainMesh
         + 0.35f * MathF.Sin(x * 0.19f - z * 0.13f);
 
     /// <summary>One chunk covering [x0, x0+size] × [z0, z0+size] at a grid step of <paramref name="step"/> metres.</summary>
-    public static Mesh Chunk(float x0, float z0, float size, float step, Color grass, Color dry)
+    /// <param name="shade">Darkens the ground by place (under tree crowns); 1 leaves it as it is.</param>
+    public static Mesh Chunk(float x0, float z0, float size, float step, Color grass, Color dry, Func<float, float, float>? shade = null)
     {
         var n = (int)MathF.Round(size / step);
         var count = (n + 1) * (n + 1);
@@ -31,7 +32,8 @@ public static class TerrainMesh
                 normals[k] = Vector3.Normalize(new Vector3(Height(x - e, z) - Height(x + e, z), 2 * e, Height(x, z - e) - Height(x, z + e)));
                 var patch = 0.5f + 0.5f * MathF.Sin(x * 0.11f + MathF.Sin(z * 0.07f) * 2f) * MathF.Cos(z * 0.09f);
                 var speck = Hash((int)MathF.Round(x * 4), (int)MathF.Round(z * 4)) * 0.12f;
-                colors[k] = Rgba32.From(Color.Lerp(grass, dry, patch * 0.7f) * (0.94f + speck));
+                var dark = 0.82f + 0.18f * (0.5f + 0.5f * MathF.Sin(x * 0.031f - z * 0.027f + MathF.Cos(x * 0.013f) * 3f));
+                colors[k] = Rgba32.From(Color.Lerp(grass, dry, patch * 0.7f) * ((0.94f + speck) * dark * (shade?.Invoke(x, z) ?? 1f)));
             }
         var indices = new int[n * n * 6];
         var t = 0;
