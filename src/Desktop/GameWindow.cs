@@ -93,6 +93,8 @@ public sealed class GameWindow : IScriptHost
             return ExitCodes.BadArguments;
         }
         var bench = _options.IsBenchmark ? new FrameStats(_options.BenchFrames) : null;
+        long allocatedAtStart = 0;
+        var collectionsAtStart = 0;
         var benchWarmup = 30;
         var exitCode = ExitCodes.Ok;
         var firstFrame = true;
@@ -139,11 +141,17 @@ public sealed class GameWindow : IScriptHost
                 }
                 if (bench is not null)
                 {
-                    if (benchWarmup > 0) benchWarmup--;
-                    else bench.Add(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3));
+                    if (benchWarmup > 0 && --benchWarmup == 0)
+                    {
+                        allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+                        collectionsAtStart = GC.CollectionCount(0);
+                    }
+                    else if (benchWarmup == 0) bench.Add(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3));
                     if (bench.Count >= _options.BenchFrames)
                     {
                         PrintBench(bench, renderer.Stats);
+                        Console.WriteLine($"main thread allocated {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / bench.Count} bytes a frame; " +
+                                          $"{GC.CollectionCount(0) - collectionsAtStart} gen-0 collections in {bench.Count} frames");
                         break;
                     }
                 }

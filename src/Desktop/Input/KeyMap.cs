@@ -6,7 +6,7 @@ namespace Greenwood.Desktop.Input;
 /// <summary>The keyboard keys the game knows, by Raylib key code.</summary>
 public static class KeyMap
 {
-    public static readonly IReadOnlyList<(KeyboardKey Raylib, Key Key)> Pairs = Build();
+    public static readonly (KeyboardKey Raylib, Key Key)[] Pairs = [.. Build()];
 
     private static List<(KeyboardKey, Key)> Build()
     {

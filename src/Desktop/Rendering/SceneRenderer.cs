@@ -65,8 +65,8 @@ public sealed class SceneRenderer : IDisposable
         BeginMode3D(new Camera3D(pose.Position, pose.Target, pose.Up, Camera.FieldOfView, CameraProjection.Perspective));
         _shader.SetFrame(env, pose.Position);
         _worldShader.SetFrame(env, pose.Position);
-        DrawStatics(frustum, pose.Position, litReach, far);
         DrawDynamic(_dynamic, frustum, pose.Position, litReach, far);
+        DrawStatics(frustum, pose.Position, litReach, far);
         DrawExtra?.Invoke();
         Rlgl.DisableDepthMask();
         DrawShadows(frustum);
@@ -119,8 +119,13 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    private readonly List<(float Distance, StaticScenery.Chunk Chunk)> _visible = [];
+
+    /// <summary>Lit chunks nearest first, so the depth test spares llvmpipe the shading of what is hidden;
+    /// unlit ones (the sky) after them, where most of their pixels are already covered.</summary>
     private void DrawStatics(in Frustum frustum, Vector3 eye, float litReach, float far)
     {
+        _visible.Clear();
         foreach (var chunk in _statics.Chunks)
         {
             if (chunk.Parts.Count == 0) continue;
@@ -131,10 +136,15 @@ public sealed class SceneRenderer : IDisposable
                 Stats.ChunksCulled++;
                 continue;
             }
+            _visible.Add((chunk.Unlit ? far + distance : distance, chunk));
+        }
+        _visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (_, chunk) in _visible)
+        {
             Stats.ChunksDrawn++;
             _worldShader.SetUnlit(chunk.Unlit);
             _worldShader.SetTint(Color.White);
-            var useFar = distance > StaticScenery.LodDistance;
+            var useFar = Frustum.DistanceToBox(eye, chunk.Min, chunk.Max) > StaticScenery.LodDistance;
             var parts = useFar ? chunk.FarParts : chunk.Parts;
             foreach (var part in parts) DrawMesh(part, _worldShader.Material, Matrix4x4.Identity);
             Stats.DrawCalls += parts.Count;

@@ -32,7 +32,7 @@ public sealed class StaticScenery : IDisposable
     public const float LodDistance = 45f;
     public const float LodCell = 1.0f;
 
-    public IReadOnlyList<Chunk> Chunks => _chunks;
+    public List<Chunk> Chunks => _chunks;
 
     /// <summary>True for a renderer drawn by a chunk, which the per-object pass must skip.</summary>
     public bool Contains(MeshRenderer r) => _members.Contains(r);
