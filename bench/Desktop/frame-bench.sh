@@ -1,0 +1,40 @@
+#!/usr/bin/env bash
+# Frame benchmark of the desktop renderer under Xvfb: the stand-in forest at 1280x720 and 1920x1080, with
+# llvmpipe's default thread count and with LP_NUM_THREADS=4, against the immediate-mode reference.
+# Each case runs RUNS times (default 3); the figures of the run with the median frame rate are printed.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+frames=${FRAMES:-600}
+runs=${RUNS:-3}
+dotnet build src/Desktop -c Release -v q -nologo >/dev/null
+exe=src/Desktop/bin/Release/net10.0/greenwood
+data=$(mktemp -d)
+trap 'rm -rf "$data"' EXIT
+
+run_case() { # label, env assignments..., -- options...
+  local label=$1; shift
+  local envs=() opts=()
+  while [ $# -gt 0 ] && [ "$1" != "--" ]; do envs+=("$1"); shift; done
+  shift
+  opts=("$@")
+  local results=()
+  for _ in $(seq "$runs"); do
+    out=$(env "${envs[@]}" xvfb-run -a -s "-screen 0 1920x1080x24" "$exe" --data-dir "$data" --bench-frames "$frames" "${opts[@]}" 2>/dev/null)
+    fps=$(sed -n 's/^fps (from the median frame): //p' <<<"$out")
+    results+=("$fps|$out")
+  done
+  local median
+  median=$(printf '%s\n' "${results[@]%%|*}" | sort -n | sed -n "$(( (runs + 1) / 2 ))p")
+  echo "=== $label: fps of the runs: $(printf '%s ' "${results[@]%%|*}")"
+  for r in "${results[@]}"; do
+    if [ "${r%%|*}" = "$median" ]; then echo "${r#*|}"; break; fi
+  done
+}
+
+echo "nproc: $(nproc)"
+run_case "renderer 1280x720" X=1 -- --width 1280 --height 720
+run_case "renderer 1280x720 LP_NUM_THREADS=4" LP_NUM_THREADS=4 -- --width 1280 --height 720
+run_case "renderer 1920x1080" X=1 -- --width 1920 --height 1080
+run_case "renderer 1920x1080 LP_NUM_THREADS=4" LP_NUM_THREADS=4 -- --width 1920 --height 1080
+run_case "reference 1280x720" X=1 -- --width 1280 --height 720 --bench-reference
+run_case "reference 1920x1080" X=1 -- --width 1920 --height 1080 --bench-reference

@@ -1,0 +1,21 @@
+namespace Greenwood.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public string? DataDir { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool VSync { get; init; }
+    public int Seed { get; init; } = 1;
+    public string? ScriptFile { get; init; }
+    public string ScreenshotDir { get; init; } = ".";
+    public int BenchFrames { get; init; }
+    public string? BenchScene { get; init; }
+    public int? BenchLevel { get; init; }
+    public bool BenchReference { get; init; }
+    public string? StartScene { get; init; }
+
+    public bool IsBenchmark => BenchFrames > 0;
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Greenwood.Platform.Input;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Greenwood.Desktop.Input;
+
+/// <summary>Samples mouse, keyboard, gamepad and touch screen once at the start of each frame into one snapshot:
+/// the left button is finger 0 and the UI pointer, further touch points are fingers 1 and up, keys map onto
+/// <see cref="Key"/>, the gamepad's sticks onto the move and look sticks and A/B onto Enter/Escape.</summary>
+public sealed class DesktopInput
+{
+    private const float StickDeadZone = 0.15f;
+    private const int MaxTouchPoints = 10;
+
+    private readonly PointerTracker _mouse = new(0, emitsPointerEvents: true);
+    private readonly PointerTracker[] _touch = new PointerTracker[MaxTouchPoints];
+    private readonly HashSet<Key> _wasHeld = [];
+
+    public DesktopInput()
+    {
+        for (var i = 1; i < MaxTouchPoints; i++) _touch[i] = new PointerTracker(i, emitsPointerEvents: false);
+    }
+
+    /// <summary>The mouse in window pixels from the bottom-left, as of the last sample.</summary>
+    public Vector2 Mouse { get; private set; }
+
+    public void Sample(InputSnapshot snapshot, int windowHeight)
+    {
+        snapshot.Clear();
+        var mouse = GetMousePosition();
+        Mouse = new Vector2(mouse.X, windowHeight - mouse.Y);
+        _mouse.Update(IsMouseButtonDown(MouseButton.Left), Mouse, snapshot);
+        SampleTouches(snapshot, windowHeight);
+        SampleKeys(snapshot);
+        SampleGamepad(snapshot);
+    }
+
+    /// <summary>On the desktop, touch point 0 is the mouse itself; real touch screens add points after it.</summary>
+    private void SampleTouches(InputSnapshot snapshot, int windowHeight)
+    {
+        var count = Math.Min(GetTouchPointCount(), MaxTouchPoints);
+        for (var i = 1; i < MaxTouchPoints; i++)
+        {
+            var down = i < count;
+            var p = down ? GetTouchPosition(i) : Vector2.Zero;
+            if (down || _touch[i].IsDown) _touch[i].Update(down, new Vector2(p.X, windowHeight - p.Y), snapshot);
+        }
+    }
+
+    private void SampleKeys(InputSnapshot snapshot)
+    {
+        foreach (var (raylib, key) in KeyMap.Pairs)
+        {
+            if (IsKeyDown(raylib)) snapshot.KeysHeld.Add(key);
+            if (IsKeyPressed(raylib)) snapshot.KeysPressed.Add(key);
+        }
+        // Raylib queues every press, so a key tapped and let go between two slow frames still counts.
+        for (var k = GetKeyPressed(); k != 0; k = GetKeyPressed())
+        {
+            var key = KeyMap.ToKey((KeyboardKey)k);
+            if (key != Key.None) snapshot.KeysPressed.Add(key);
+        }
+        foreach (var key in _wasHeld)
+            if (!snapshot.KeysHeld.Contains(key)) snapshot.KeysReleased.Add(key);
+        foreach (var key in snapshot.KeysPressed)
+            if (!snapshot.KeysHeld.Contains(key) && !_wasHeld.Contains(key)) snapshot.KeysReleased.Add(key);
+        _wasHeld.Clear();
+        _wasHeld.UnionWith(snapshot.KeysHeld);
+    }
+
+    private static void SampleGamepad(InputSnapshot snapshot)
+    {
+        if (!IsGamepadAvailable(0)) return;
+        // Raylib's stick Y grows downwards; ours grows forwards.
+        snapshot.MoveStick = DeadZone(new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+        snapshot.LookStick = DeadZone(new Vector2(GetGamepadAxisMovement(0, GamepadAxis.RightX), -GetGamepadAxisMovement(0, GamepadAxis.RightY)));
+        Button(snapshot, GamepadButton.RightFaceDown, Key.Enter);
+        Button(snapshot, GamepadButton.RightFaceRight, Key.Escape);
+    }
+
+    private static void Button(InputSnapshot snapshot, GamepadButton button, Key key)
+    {
+        if (IsGamepadButtonDown(0, button)) snapshot.KeysHeld.Add(key);
+        if (IsGamepadButtonPressed(0, button)) snapshot.KeysPressed.Add(key);
+        if (IsGamepadButtonReleased(0, button)) snapshot.KeysReleased.Add(key);
+    }
+
+    public static Vector2 DeadZone(Vector2 stick)
+    {
+        var length = stick.Length();
+        if (length < StickDeadZone) return Vector2.Zero;
+        // Rescaled so the stick still reaches 1 at the rim and starts from 0 past the dead zone.
+        var scaled = (MathF.Min(length, 1f) - StickDeadZone) / (1f - StickDeadZone);
+        return stick / length * scaled;
+    }
+}

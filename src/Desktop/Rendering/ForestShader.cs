@@ -1,0 +1,130 @@
+using System.Numerics;
+using Raylib_cs;
+using Greenwood.Platform.Scenes;
+using static Raylib_cs.Raylib;
+
+namespace Greenwood.Desktop.Rendering;
+
+/// <summary>Our one shader: sun, ambient and distance fog worked out per vertex (llvmpipe spends its time on
+/// pixels, so per-pixel lighting costs a quarter of the frame rate), vertex colour times the renderer's tint.</summary>
+public sealed class ForestShader : IDisposable
+{
+    // Both variants are branch-free: llvmpipe runs a vertex shader 8 lanes at a time and every instruction
+    // counts (the vertex work runs on the main thread, before the swap).
+    private const string Common = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 cameraPos;
+        uniform vec2 fogRange;
+        uniform float unlit;
+        out vec4 litColor;
+        out float fog;
+        void shade(vec3 world, vec3 n)
+        {
+            // Sky light from above, a little less from the ground below.
+            vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * max(dot(n, toSun), 0.0);
+            light = mix(light, vec3(1.0), unlit);
+            litColor = vertexColor * colDiffuse * vec4(light, 1.0);
+            fog = clamp((distance(world, cameraPos) - fogRange.x) * fogRange.y, 0.0, 1.0) * (1.0 - unlit);
+        }
+        """;
+
+    /// <summary>Merged static chunks are already in world space with unit normals.</summary>
+    private const string WorldVertex = Common + """
+        void main()
+        {
+            shade(vertexPosition, vertexNormal);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string ModelVertex = Common + """
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        void main()
+        {
+            shade((matModel * vec4(vertexPosition, 1.0)).xyz, normalize(mat3(matNormal) * vertexNormal));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec4 litColor;
+        in float fog;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(mix(litColor.rgb, fogColor, fog), litColor.a);
+        }
+        """;
+
+    private readonly int _toSun, _sunColor, _ambient, _cameraPos, _fogRange, _fogColor, _unlit;
+    private float _unlitValue = -1;
+
+    /// <param name="worldSpace">The variant for meshes already in world space (no model matrix).</param>
+    public ForestShader(bool worldSpace)
+    {
+        Shader = LoadShaderFromMemory(worldSpace ? WorldVertex : ModelVertex, Fragment);
+        if (!IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The forest shader (GLSL 330) did not compile; the GL driver needs OpenGL 3.3.");
+        _toSun = GetShaderLocation(Shader, "toSun");
+        _sunColor = GetShaderLocation(Shader, "sunColor");
+        _ambient = GetShaderLocation(Shader, "ambient");
+        _cameraPos = GetShaderLocation(Shader, "cameraPos");
+        _fogRange = GetShaderLocation(Shader, "fogRange");
+        _fogColor = GetShaderLocation(Shader, "fogColor");
+        _unlit = GetShaderLocation(Shader, "unlit");
+        Material = LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public Shader Shader { get; }
+    public Material Material;
+
+    public void SetFrame(RenderEnvironment env, Vector3 raylibCameraPosition)
+    {
+        var toSun = -RaylibSpace.Direction(env.SunDirection);
+        toSun = toSun.LengthSquared() > 0 ? Vector3.Normalize(toSun) : Vector3.UnitY;
+        SetShaderValue(Shader, _toSun, toSun, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _sunColor, new Vector3(env.SunColor.R, env.SunColor.G, env.SunColor.B), ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _ambient, new Vector3(env.AmbientColor.R, env.AmbientColor.G, env.AmbientColor.B), ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _fogColor, new Vector3(env.FogColor.R, env.FogColor.G, env.FogColor.B), ShaderUniformDataType.Vec3);
+        // Start and 1 / length, so the shader multiplies instead of dividing.
+        var fogLength = MathF.Max(env.FogEnd - env.FogStart, 0.001f);
+        var fog = env.FogEnd > env.FogStart ? new Vector2(env.FogStart, 1f / fogLength) : new Vector2(float.MaxValue, 0f);
+        SetShaderValue(Shader, _fogRange, fog, ShaderUniformDataType.Vec2);
+        SetShaderValue(Shader, _cameraPos, raylibCameraPosition, ShaderUniformDataType.Vec3);
+        _unlitValue = -1;
+        SetUnlit(false);
+    }
+
+    public void SetUnlit(bool unlit)
+    {
+        var v = unlit ? 1f : 0f;
+        if (v == _unlitValue) return;
+        _unlitValue = v;
+        SetShaderValue(Shader, _unlit, v, ShaderUniformDataType.Float);
+    }
+
+    public unsafe void SetTint(Greenwood.Platform.Maths.Color tint) =>
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(tint);
+
+    public static Raylib_cs.Color ToRaylib(Greenwood.Platform.Maths.Color c) =>
+        new((byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+            (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        // The material's shader is ours; unloading the material would unload it a second time.
+        UnloadShader(Shader);
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Greenwood.Platform.Maths;
+using Greenwood.Platform.Rendering;
+
+namespace Greenwood.Desktop.Rendering;
+
+/// <summary>A static renderer as the batcher sees it: its mesh placed in the world.</summary>
+public readonly record struct StaticPart(Mesh Mesh, Matrix4x4 World, Color Tint, bool Unlit);
+
+/// <summary>Triangles merged in world space (engine space) for one square of the ground.</summary>
+public sealed class MergedChunk
+{
+    public required (int X, int Z) Cell { get; init; }
+    public required bool Unlit { get; init; }
+    public required Vector3[] Vertices { get; init; }
+    public required Vector3[] Normals { get; init; }
+    public required Rgba32[] Colors { get; init; }
+    public required int[] Indices { get; init; }
+    public required BoundingBox Bounds { get; init; }
+}
+
+/// <summary>Merges static scenery into one mesh per ground square of <see cref="ChunkSize"/> metres (lit and unlit
+/// apart), so a forest is tens of draw calls that can be culled whole. A part belongs to the square that holds
+/// the centre of its world bounds; tints are baked into the vertex colours.</summary>
+public static class StaticBatcher
+{
+    public const float ChunkSize = 50f;
+
+    public static (int X, int Z) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize));
+
+    public static (int X, int Z, bool Unlit) KeyOf(in StaticPart part)
+    {
+        var cell = CellOf(part.Mesh.Bounds.Transform(part.World).Center);
+        return (cell.X, cell.Z, part.Unlit);
+    }
+
+    public static List<MergedChunk> Merge(IEnumerable<StaticPart> parts)
+    {
+        var groups = new Dictionary<(int, int, bool), List<StaticPart>>();
+        foreach (var part in parts)
+        {
+            if (part.Mesh.Indices.Length == 0) continue;
+            var key = KeyOf(part);
+            if (!groups.TryGetValue(key, out var list)) groups[key] = list = [];
+            list.Add(part);
+        }
+        var chunks = new List<MergedChunk>(groups.Count);
+        foreach (var ((x, z, unlit), list) in groups.OrderBy(g => g.Key))
+            chunks.Add(MergeOne((x, z), unlit, list));
+        return chunks;
+    }
+
+    /// <summary>The parts of one square merged; with <paramref name="lodCell"/> each part is first simplified
+    /// on its own (so the ground under a tree keeps its shape) to that cell size, for viewing from afar.</summary>
+    public static MergedChunk MergeOne((int X, int Z) cell, bool unlit, IReadOnlyList<StaticPart> parts, float lodCell = 0f)
+    {
+        if (lodCell > 0) return MergeOne(cell, unlit, Simplified(parts, lodCell));
+        int vertexCount = 0, indexCount = 0;
+        foreach (var p in parts) { vertexCount += p.Mesh.Vertices.Length; indexCount += p.Mesh.Indices.Length; }
+        var vertices = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var colors = new Rgba32[vertexCount];
+        var indices = new int[indexCount];
+        int v = 0, i = 0;
+        foreach (var p in parts)
+        {
+            var mesh = p.Mesh;
+            var normalMatrix = NormalMatrix(p.World);
+            var mirrored = p.World.GetDeterminant() < 0;
+            for (var k = 0; k < mesh.Vertices.Length; k++)
+            {
+                vertices[v + k] = Vector3.Transform(mesh.Vertices[k], p.World);
+                var n = Vector3.TransformNormal(mesh.Normals[k], normalMatrix);
+                normals[v + k] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+                colors[v + k] = Rgba32.From(mesh.Colors[k].ToColor() * p.Tint);
+            }
+            for (var k = 0; k < mesh.Indices.Length; k += 3)
+            {
+                indices[i + k] = mesh.Indices[k] + v;
+                // A mirroring scale turns the triangles inside out; swap two corners to keep the front outside.
+                indices[i + k + 1] = mesh.Indices[k + (mirrored ? 2 : 1)] + v;
+                indices[i + k + 2] = mesh.Indices[k + (mirrored ? 1 : 2)] + v;
+            }
+            v += mesh.Vertices.Length;
+            i += mesh.Indices.Length;
+        }
+        return new MergedChunk
+        {
+            Cell = cell, Unlit = unlit, Vertices = vertices, Normals = normals, Colors = colors, Indices = indices,
+            Bounds = BoundingBox.Of(vertices),
+        };
+    }
+
+    private static List<StaticPart> Simplified(IReadOnlyList<StaticPart> parts, float cell)
+    {
+        var result = new List<StaticPart>(parts.Count);
+        foreach (var p in parts)
+        {
+            var world = MergeOne((0, 0), p.Unlit, [p]);
+            // Large parts (a 50 m piece of ground) take coarser cells than a tree, in proportion to their size.
+            var size = world.Bounds.Size;
+            var partCell = Math.Clamp(MathF.Max(size.X, size.Z) / 12f, cell, cell * 4f);
+            var (v, n, c, i) = ClusterSimplifier.Simplify(world.Vertices, world.Normals, world.Colors, world.Indices, partCell);
+            if (i.Length == 0) continue;
+            result.Add(new StaticPart(new Mesh(p.Mesh.Name + " far", v, n, c, i), Matrix4x4.Identity, Color.White, p.Unlit));
+        }
+        return result;
+    }
+
+    /// <summary>Normals follow the inverse transpose, so non-uniform scale keeps them perpendicular.</summary>
+    public static Matrix4x4 NormalMatrix(Matrix4x4 world)
+    {
+        world.Translation = Vector3.Zero;
+        return Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Greenwood.Platform.Core;
+using Greenwood.Platform.Rendering;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Greenwood.Desktop.Rendering;
+
+/// <summary>The static renderers of the loaded scenes merged into uploaded chunks. Built when the scene
+/// changes; a chunk whose members are switched on or off later is merged again.</summary>
+public sealed class StaticScenery : IDisposable
+{
+    private readonly List<Chunk> _chunks = [];
+    private readonly HashSet<MeshRenderer> _members = new(ReferenceEqualityComparer.Instance);
+
+    public sealed class Chunk
+    {
+        public required (int X, int Z) Cell { get; init; }
+        public required bool Unlit { get; init; }
+        public required List<MeshRenderer> Members { get; init; }
+        public required bool[] WasActive { get; init; }
+        public List<RlMesh> Parts { get; set; } = [];
+        /// <summary>The simplified version drawn beyond <see cref="LodDistance"/>.</summary>
+        public List<RlMesh> FarParts { get; set; } = [];
+        public int FarVertices { get; set; }
+        /// <summary>Bounds in Raylib space, for culling against the Raylib-space frustum.</summary>
+        public Vector3 Min { get; set; }
+        public Vector3 Max { get; set; }
+        public int Vertices { get; set; }
+    }
+
+    /// <summary>Beyond this many metres a chunk is drawn simplified; fog has begun to soften it by then.</summary>
+    public const float LodDistance = 45f;
+    public const float LodCell = 1.0f;
+
+    public List<Chunk> Chunks => _chunks;
+
+    /// <summary>True for a renderer drawn by a chunk, which the per-object pass must skip.</summary>
+    public bool Contains(MeshRenderer r) => _members.Contains(r);
+
+    public void Rebuild(IReadOnlyList<SceneObject> objects)
+    {
+        Clear();
+        var groups = new Dictionary<(int, int, bool), List<MeshRenderer>>();
+        foreach (var obj in objects)
+        {
+            if (!obj.ActiveInHierarchy) continue;
+            foreach (var c in obj.Components)
+            {
+                if (c is not MeshRenderer { IsStatic: true, Enabled: true, Mesh: not null } r) continue;
+                var key = StaticBatcher.KeyOf(Part(r));
+                if (!groups.TryGetValue(key, out var list)) groups[key] = list = [];
+                list.Add(r);
+                _members.Add(r);
+            }
+        }
+        foreach (var ((x, z, unlit), list) in groups.OrderBy(g => g.Key))
+        {
+            var chunk = new Chunk { Cell = (x, z), Unlit = unlit, Members = list, WasActive = new bool[list.Count] };
+            Array.Fill(chunk.WasActive, true);
+            Upload(chunk);
+            _chunks.Add(chunk);
+        }
+    }
+
+    /// <summary>Merges again any chunk whose members were switched on or off since the last frame.</summary>
+    public void Refresh()
+    {
+        foreach (var chunk in _chunks)
+        {
+            var changed = false;
+            for (var i = 0; i < chunk.Members.Count; i++)
+            {
+                var active = chunk.Members[i].IsActiveAndEnabled;
+                if (active == chunk.WasActive[i]) continue;
+                chunk.WasActive[i] = active;
+                changed = true;
+            }
+            if (!changed) continue;
+            GpuMesh.Unload(chunk.Parts);
+            GpuMesh.Unload(chunk.FarParts);
+            Upload(chunk);
+        }
+    }
+
+    private static StaticPart Part(MeshRenderer r) => new(r.Mesh!, r.Transform.LocalToWorld, r.Tint, r.Unlit);
+
+    private static void Upload(Chunk chunk)
+    {
+        var parts = new List<StaticPart>();
+        for (var i = 0; i < chunk.Members.Count; i++)
+            if (chunk.WasActive[i] && chunk.Members[i].Mesh is not null) parts.Add(Part(chunk.Members[i]));
+        chunk.Vertices = 0;
+        if (parts.Count == 0) return;
+        var merged = StaticBatcher.MergeOne(chunk.Cell, chunk.Unlit, parts);
+        chunk.Parts = GpuMesh.Upload(merged.Vertices, merged.Normals, merged.Colors, merged.Indices);
+        chunk.Vertices = merged.Vertices.Length;
+        var far = StaticBatcher.MergeOne(chunk.Cell, chunk.Unlit, parts, LodCell);
+        chunk.FarParts = GpuMesh.Upload(far.Vertices, far.Normals, far.Colors, far.Indices);
+        chunk.FarVertices = far.Vertices.Length;
+        var b = merged.Bounds;
+        chunk.Min = new Vector3(b.Min.X, b.Min.Y, -b.Max.Z);
+        chunk.Max = new Vector3(b.Max.X, b.Max.Y, -b.Min.Z);
+    }
+
+    private void Clear()
+    {
+        foreach (var c in _chunks) { GpuMesh.Unload(c.Parts); GpuMesh.Unload(c.FarParts); }
+        _chunks.Clear();
+        _members.Clear();
+    }
+
+    public void Dispose() => Clear();
+}
