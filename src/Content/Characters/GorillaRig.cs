@@ -16,9 +16,9 @@ internal static class GorillaRig
     public static Rig Build()
     {
         Mesh M(string part, Func<PartMesh, PartMesh> build) => MeshCache.Get($"animal/Gorilla/{part}", () => build(new PartMesh()).Build($"Gorilla.{part}"));
-        var fur = Hex("#23211f");
+        var fur = Hex("#2c2a28");
         var silver = Hex("#8f8d88");
-        var skin = Hex("#3c3835");
+        var skin = Hex("#4d4743");
         var dark = Hex("#121110");
         var rig = new Rig("Gorilla");
 

@@ -88,7 +88,8 @@ internal static class QuadrupedRig
         }
         AddCrown(rig, s, M, Mirror);
 
-        rig.Add("tail", "body", new(0, D * 0.28f, -L * 0.5f), M("tail", m =>
+        // A round body's rump curves in above the middle; the tail sits on that curve, not in the air behind it.
+        rig.Add("tail", "body", new(0, D * 0.28f, -L * (s.RoundBody ? 0.41f : 0.5f)), M("tail", m =>
         {
             var t = s.TailThickness;
             if (s.BushyTail)
