@@ -40,7 +40,7 @@ public sealed class GameWindow : IScriptHost
         _prefs = prefs;
         Engine = new Engine(log, prefs, options.Seed);
         Engine.SetService(_hostEvents);
-        Engine.SetService(new LaunchSettings(options.BenchScene, options.BenchLevel));
+        Engine.SetService(new LaunchSettings(options.IsBenchmark ? options.BenchScene : options.StartScene, options.BenchLevel));
     }
 
     public Engine Engine { get; }
