@@ -4,14 +4,17 @@ using System.Runtime.Intrinsics;
 
 namespace Greenwood.Platform.Physics;
 
-/// <summary>A bounding-volume hierarchy over the static colliders, built by binned surface-area splits.
-/// Nodes sit in one array with a node's two children side by side; shapes are copied in leaf order so a
-/// cast walks contiguous memory.</summary>
+/// <summary>A bounding-volume hierarchy over the static colliders. It is built as a binary tree by binned
+/// surface-area splits, then collapsed into a four-wide tree whose nodes hold their children's boxes side by
+/// side, so one node visit tests four boxes at once. Shapes are copied in leaf order so a cast walks
+/// contiguous memory.</summary>
 internal sealed class Bvh
 {
     private const int LeafSize = 1;
     private const int Bins = 12;
     private const int MaxDepth = 64;
+    // The binary depth bounds the wide depth, and each wide node leaves at most three lanes on the stack.
+    private const int StackSize = MaxDepth * 3 + 1;
 
     private struct Node
     {
@@ -21,19 +24,57 @@ internal sealed class Bvh
         public int Count;       // shapes in a leaf; 0 for an inner node
     }
 
-    /// <summary>A node's box as two 4-lane vectors for the ray test. The fourth lane holds 0 in the minimum
-    /// and +inf in the maximum, so with origin 0 and inverse 1 there it clamps entry at 0 for free.</summary>
-    private struct Box4
+    /// <summary>Four children's boxes, one lane each. An unused lane has every bound at +infinity, which no
+    /// finite ray enters, and a count of -1.</summary>
+    private struct Wide
     {
-        public Vector128<float> Min;
-        public Vector128<float> Max;
+        public Vector128<float> MinX, MinY, MinZ, MaxX, MaxY, MaxZ;
+        public Vector128<int> Child; // a wide node, or the first shape of a leaf
+        public Vector128<int> Count; // shapes in a leaf; 0 for an inner child; -1 unused
     }
 
-    private Box4[] _boxes = [];
+    /// <summary>What a ray needs of a shape, in 64 bytes. Box: centre A, unit axes X, Y, Z with the half
+    /// extent along each in the fourth float. Sphere: centre A, radius in the first. Capsule: segment A–X,
+    /// radius in the first.</summary>
+    private struct CastShape
+    {
+        public Vector3 A;
+        public ShapeKind Kind;
+        public Vector3 X;
+        public float E0;
+        public Vector3 Y;
+        public float E1;
+        public Vector3 Z;
+        public float E2;
+
+        public CastShape(in Shape s)
+        {
+            this = default;
+            A = s.A;
+            Kind = s.Kind;
+            switch (s.Kind)
+            {
+                case ShapeKind.Box:
+                    (X, Y, Z) = (s.AxisX, s.AxisY, s.AxisZ);
+                    (E0, E1, E2) = (s.Extents.X, s.Extents.Y, s.Extents.Z);
+                    break;
+                case ShapeKind.Capsule:
+                    X = s.B;
+                    E0 = s.Radius;
+                    break;
+                case ShapeKind.Sphere:
+                    E0 = s.Radius;
+                    break;
+            }
+        }
+    }
 
     private Node[] _nodes = [];
-    private readonly int[] _stack = new int[MaxDepth];
-    private readonly float[] _stackEntry = new float[MaxDepth];
+    private CastShape[] _cast = [];
+    private Wide[] _wide = [];
+    private int _wideCount;
+    private readonly int[] _stack = new int[StackSize];
+    private readonly float[] _stackEntry = new float[StackSize];
     private int _nodeCount;
     private Shape[] _shapes = [];
     private Collider[] _colliders = [];
@@ -52,6 +93,8 @@ internal sealed class Bvh
             _colliders = new Collider[size];
             _centroids = new Vector3[size];
             _nodes = new Node[size * 2];
+            _wide = new Wide[size];
+            _cast = new CastShape[size];
         }
         for (var k = 0; k < _count; k++)
         {
@@ -61,15 +104,66 @@ internal sealed class Bvh
         }
         Array.Clear(_colliders, _count, _colliders.Length - _count);
         _nodeCount = 0;
+        _wideCount = 0;
         if (_count == 0) return;
         var root = _nodeCount++;
         Subdivide(root, 0, _count, 0);
-        if (_boxes.Length < _nodeCount) _boxes = new Box4[_nodes.Length];
-        for (var k = 0; k < _nodeCount; k++)
+        Collapse(root);
+        for (var k = 0; k < _count; k++) _cast[k] = new CastShape(_shapes[k]);
+    }
+
+    /// <summary>Makes a wide node of up to four descendants of a binary node, opening the largest inner one
+    /// each time, and returns its index. Wide nodes are laid out depth first.</summary>
+    private int Collapse(int binary)
+    {
+        var index = _wideCount++;
+        Span<int> lanes = stackalloc int[4];
+        var used = 0;
+        if (_nodes[binary].Count > 0) lanes[used++] = binary;
+        else
         {
-            _boxes[k].Min = Vector128.Create(_nodes[k].Min.X, _nodes[k].Min.Y, _nodes[k].Min.Z, 0f);
-            _boxes[k].Max = Vector128.Create(_nodes[k].Max.X, _nodes[k].Max.Y, _nodes[k].Max.Z, float.PositiveInfinity);
+            lanes[used++] = _nodes[binary].FirstOrLeft;
+            lanes[used++] = _nodes[binary].FirstOrLeft + 1;
         }
+        while (used < 4)
+        {
+            var open = -1;
+            var openArea = -1f;
+            for (var k = 0; k < used; k++)
+            {
+                ref readonly var n = ref _nodes[lanes[k]];
+                if (n.Count == 0 && Area(n.Min, n.Max) > openArea) { open = k; openArea = Area(n.Min, n.Max); }
+            }
+            if (open < 0) break;
+            var left = _nodes[lanes[open]].FirstOrLeft;
+            lanes[open] = left;
+            lanes[used++] = left + 1;
+        }
+        Span<int> child = stackalloc int[4];
+        Span<int> count = stackalloc int[4];
+        for (var k = 0; k < 4; k++)
+        {
+            if (k >= used) { child[k] = 0; count[k] = -1; continue; }
+            ref readonly var n = ref _nodes[lanes[k]];
+            child[k] = n.Count > 0 ? n.FirstOrLeft : Collapse(lanes[k]);
+            count[k] = n.Count;
+        }
+        ref var w = ref _wide[index];
+        var inf = Vector128.Create(float.PositiveInfinity);
+        w.MinX = w.MinY = w.MinZ = w.MaxX = w.MaxY = w.MaxZ = inf;
+        for (var k = 0; k < used; k++)
+        {
+            ref readonly var n = ref _nodes[lanes[k]];
+            w.MinX = w.MinX.WithElement(k, n.Min.X);
+            w.MinY = w.MinY.WithElement(k, n.Min.Y);
+            w.MinZ = w.MinZ.WithElement(k, n.Min.Z);
+            w.MaxX = w.MaxX.WithElement(k, n.Max.X);
+            w.MaxY = w.MaxY.WithElement(k, n.Max.Y);
+            w.MaxZ = w.MaxZ.WithElement(k, n.Max.Z);
+        }
+        w.Child = Vector128.Create(child[0], child[1], child[2], child[3]);
+        w.Count = Vector128.Create(count[0], count[1], count[2], count[3]);
+        return index;
     }
 
     private void Subdivide(int nodeIndex, int first, int count, int depth)
@@ -186,28 +280,43 @@ internal sealed class Bvh
         return i;
     }
 
-    // MinNative/MaxNative map to single instructions; the IEEE-exact Min/Max cost several each.
+    /// <summary>Entry distance of a unit ray into each of a node's four boxes, +infinity where it misses one
+    /// or enters it beyond <paramref name="limit"/> (finite). MinNative/MaxNative map to single instructions.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Slab(in Box4 b, Vector128<float> o, Vector128<float> inv, float best)
+    private static Vector128<float> Slabs(in Wide w, in Ray4 r, Vector128<float> limit, out uint mask)
     {
-        var t1 = (b.Min - o) * inv;
-        var t2 = (b.Max - o) * inv;
-        var tmin = Vector128.MinNative(t1, t2);
-        var tmax = Vector128.MaxNative(t1, t2);
-        tmin = Vector128.MaxNative(tmin, Vector128.Shuffle(tmin, Vector128.Create(2, 3, 0, 1)));
-        tmin = Vector128.MaxNative(tmin, Vector128.Shuffle(tmin, Vector128.Create(1, 0, 3, 2)));
-        tmax = Vector128.MinNative(tmax, Vector128.Shuffle(tmax, Vector128.Create(2, 3, 0, 1)));
-        tmax = Vector128.MinNative(tmax, Vector128.Shuffle(tmax, Vector128.Create(1, 0, 3, 2)));
-        var enter = tmin.ToScalar();
-        var exit = Min(tmax.ToScalar(), best);
-        return enter <= exit ? enter : float.PositiveInfinity;
+        var x1 = (w.MinX - r.Ox) * r.Ix;
+        var x2 = (w.MaxX - r.Ox) * r.Ix;
+        var y1 = (w.MinY - r.Oy) * r.Iy;
+        var y2 = (w.MaxY - r.Oy) * r.Iy;
+        var z1 = (w.MinZ - r.Oz) * r.Iz;
+        var z2 = (w.MaxZ - r.Oz) * r.Iz;
+        var near = Vector128.MaxNative(
+            Vector128.MaxNative(Vector128.MinNative(x1, x2), Vector128.MinNative(y1, y2)),
+            Vector128.MaxNative(Vector128.MinNative(z1, z2), Vector128<float>.Zero));
+        var far = Vector128.MinNative(
+            Vector128.MinNative(Vector128.MaxNative(x1, x2), Vector128.MaxNative(y1, y2)),
+            Vector128.MinNative(Vector128.MaxNative(z1, z2), limit));
+        mask = Vector128.LessThanOrEqual(near, far).ExtractMostSignificantBits();
+        return near;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Max(float a, float b) => a > b ? a : b;
+    /// <summary>A ray's origin and inverse direction, each component in all four lanes.</summary>
+    private readonly struct Ray4
+    {
+        public readonly Vector128<float> Ox, Oy, Oz, Ix, Iy, Iz;
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Min(float a, float b) => a < b ? a : b;
+        public Ray4(Vector3 o, Vector3 d)
+        {
+            var inv = SafeInverse(d);
+            Ox = Vector128.Create(o.X);
+            Oy = Vector128.Create(o.Y);
+            Oz = Vector128.Create(o.Z);
+            Ix = Vector128.Create(inv.X);
+            Iy = Vector128.Create(inv.Y);
+            Iz = Vector128.Create(inv.Z);
+        }
+    }
 
     /// <summary>Nearest hit of a unit ray within <paramref name="best"/>, visiting nearer children first and
     /// skipping every box that starts beyond the best hit so far. Triggers and masked layers are skipped.</summary>
@@ -215,68 +324,81 @@ internal sealed class Bvh
     {
         hitCollider = null;
         hitNormal = default;
-        if (_nodeCount == 0) return false;
-        var inv3 = SafeInverse(d);
-        var inv = Vector128.Create(inv3.X, inv3.Y, inv3.Z, 1f);
-        var o4 = Vector128.Create(o.X, o.Y, o.Z, 0f);
-        var boxes = _boxes;
-        if (Slab(boxes[0], o4, inv, best) == float.PositiveInfinity) return false;
+        if (_wideCount == 0 || !(best >= 0)) return false;
+        var ray = new Ray4(o, d);
+        // Unused lanes sit at +infinity, so the limit must stay finite for them to miss.
+        var limit = MathF.Min(best, float.MaxValue);
+        var wide = _wide;
+        var cast = _cast;
         var stack = _stack;
         var entries = _stackEntry;
         var sp = 0;
         var index = 0;
+        Span<float> near = stackalloc float[4];
         while (true)
         {
-            ref readonly var node = ref _nodes[index];
-            if (node.Count > 0)
+            ref readonly var w = ref wide[index];
+            Slabs(w, ray, Vector128.Create(limit), out var mask).CopyTo(near);
+            // Leaves in this node are tested nearest first; inner children go on the stack farthest first.
+            var pushFrom = sp;
+            while (mask != 0)
             {
-                for (int k = node.FirstOrLeft, end = node.FirstOrLeft + node.Count; k < end; k++)
+                var lane = -1;
+                var laneNear = float.PositiveInfinity;
+                for (var m = mask; m != 0; m &= m - 1)
+                {
+                    var k = BitOperations.TrailingZeroCount(m);
+                    if (near[k] <= laneNear) { lane = k; laneNear = near[k]; }
+                }
+                mask &= ~(1u << lane);
+                if (laneNear > limit) break;
+                var count = w.Count.GetElement(lane);
+                var first = w.Child.GetElement(lane);
+                if (count == 0)
+                {
+                    entries[sp] = laneNear;
+                    stack[sp++] = first;
+                    continue;
+                }
+                for (int k = first, end = first + count; k < end; k++)
                 {
                     // Shape first, filter after: most shapes miss, and the shapes sit in one array.
-                    bool hit;
+                    ref readonly var s = ref cast[k];
                     float t;
                     Vector3 n;
-                    if (_shapes[k].Kind == ShapeKind.Terrain) hit = _colliders[k].RaycastUnit(o, d, best, out t, out n);
-                    else hit = ShapeMath.Raycast(_shapes[k], o, d, best, out t, out n);
-                    if (!hit || !(t < best)) continue;
+                    var hit = s.Kind switch
+                    {
+                        ShapeKind.Box => ShapeMath.RayBox(s.A, s.X, s.Y, s.Z, new Vector3(s.E0, s.E1, s.E2), o, d, limit, out t, out n),
+                        ShapeKind.Capsule => ShapeMath.RayCapsule(s.A, s.X, s.E0, o, d, limit, out t, out n),
+                        ShapeKind.Sphere => ShapeMath.RaySphere(s.A, s.E0, o, d, limit, out t, out n),
+                        _ => _colliders[k].RaycastUnit(o, d, limit, out t, out n),
+                    };
+                    if (!hit || !(t < limit)) continue;
                     var c = _colliders[k];
                     if (!c.IsTrigger && (layerMask & (1 << c.GameObject.Layer)) != 0)
                     {
-                        best = t;
+                        limit = t;
                         hitCollider = c;
                         hitNormal = n;
                     }
                 }
             }
-            else
+            // Pushed nearest first; reverse so the nearest pops first.
+            for (int i = pushFrom, j = sp - 1; i < j; i++, j--)
             {
-                var left = node.FirstOrLeft;
-                var tl = Slab(boxes[left], o4, inv, best);
-                var tr = Slab(boxes[left + 1], o4, inv, best);
-                if (tl > tr)
-                {
-                    (tl, tr) = (tr, tl);
-                    left++;
-                    if (tl != float.PositiveInfinity)
-                    {
-                        if (tr != float.PositiveInfinity) { entries[sp] = tr; stack[sp++] = left - 1; }
-                        index = left;
-                        continue;
-                    }
-                }
-                else if (tl != float.PositiveInfinity)
-                {
-                    if (tr != float.PositiveInfinity) { entries[sp] = tr; stack[sp++] = left + 1; }
-                    index = left;
-                    continue;
-                }
+                (stack[i], stack[j]) = (stack[j], stack[i]);
+                (entries[i], entries[j]) = (entries[j], entries[i]);
             }
             // Pop until a node whose box the ray entered before the best hit so far.
             while (true)
             {
-                if (sp == 0) return hitCollider is not null;
+                if (sp == 0)
+                {
+                    if (hitCollider is not null) best = limit;
+                    return hitCollider is not null;
+                }
                 index = stack[--sp];
-                if (entries[sp] <= best) break;
+                if (entries[sp] <= limit) break;
             }
         }
     }
@@ -284,29 +406,32 @@ internal sealed class Bvh
     /// <summary>Every hit of a unit ray within <paramref name="maxDistance"/>, appended unsorted.</summary>
     public void RaycastAll(Vector3 o, Vector3 d, float maxDistance, int layerMask, List<RaycastHit> results)
     {
-        if (_nodeCount == 0) return;
-        var inv3 = SafeInverse(d);
-        var inv = Vector128.Create(inv3.X, inv3.Y, inv3.Z, 1f);
-        var o4 = Vector128.Create(o.X, o.Y, o.Z, 0f);
+        if (_wideCount == 0 || !(maxDistance >= 0)) return;
+        var ray = new Ray4(o, d);
+        var limit = Vector128.Create(MathF.Min(maxDistance, float.MaxValue));
         var stack = _stack;
         var sp = 0;
         stack[sp++] = 0;
         while (sp > 0)
         {
-            var index = stack[--sp];
-            ref readonly var node = ref _nodes[index];
-            if (Slab(_boxes[index], o4, inv, maxDistance) == float.PositiveInfinity) continue;
-            if (node.Count == 0)
+            ref readonly var w = ref _wide[stack[--sp]];
+            Slabs(w, ray, limit, out var mask);
+            for (; mask != 0; mask &= mask - 1)
             {
-                stack[sp++] = node.FirstOrLeft;
-                stack[sp++] = node.FirstOrLeft + 1;
-                continue;
-            }
-            for (int k = node.FirstOrLeft, end = node.FirstOrLeft + node.Count; k < end; k++)
-            {
-                var c = _colliders[k];
-                if (c.IsTrigger || (layerMask & (1 << c.GameObject.Layer)) == 0) continue;
-                if (c.RaycastUnit(o, d, maxDistance, out var t, out var n)) results.Add(new RaycastHit(c, o + d * t, n, t));
+                var lane = BitOperations.TrailingZeroCount(mask);
+                var count = w.Count.GetElement(lane);
+                var first = w.Child.GetElement(lane);
+                if (count == 0)
+                {
+                    stack[sp++] = first;
+                    continue;
+                }
+                for (int k = first, end = first + count; k < end; k++)
+                {
+                    var c = _colliders[k];
+                    if (c.IsTrigger || (layerMask & (1 << c.GameObject.Layer)) == 0) continue;
+                    if (c.RaycastUnit(o, d, maxDistance, out var t, out var n)) results.Add(new RaycastHit(c, o + d * t, n, t));
+                }
             }
         }
     }
@@ -314,22 +439,33 @@ internal sealed class Bvh
     /// <summary>Appends every collider whose bounds meet the box min–max.</summary>
     public void Query(Vector3 min, Vector3 max, List<Collider> results)
     {
-        if (_nodeCount == 0) return;
+        if (_wideCount == 0) return;
         var stack = _stack;
         var sp = 0;
         stack[sp++] = 0;
         while (sp > 0)
         {
-            ref readonly var node = ref _nodes[stack[--sp]];
-            if (!Touches(node.Min, node.Max, min, max)) continue;
-            if (node.Count == 0)
+            ref readonly var w = ref _wide[stack[--sp]];
+            var touch = Vector128.LessThanOrEqual(w.MinX, Vector128.Create(max.X))
+                & Vector128.GreaterThanOrEqual(w.MaxX, Vector128.Create(min.X))
+                & Vector128.LessThanOrEqual(w.MinY, Vector128.Create(max.Y))
+                & Vector128.GreaterThanOrEqual(w.MaxY, Vector128.Create(min.Y))
+                & Vector128.LessThanOrEqual(w.MinZ, Vector128.Create(max.Z))
+                & Vector128.GreaterThanOrEqual(w.MaxZ, Vector128.Create(min.Z))
+                & Vector128.GreaterThanOrEqual(w.Count, Vector128<int>.Zero).AsSingle();
+            for (var mask = touch.ExtractMostSignificantBits(); mask != 0; mask &= mask - 1)
             {
-                stack[sp++] = node.FirstOrLeft;
-                stack[sp++] = node.FirstOrLeft + 1;
-                continue;
+                var lane = BitOperations.TrailingZeroCount(mask);
+                var count = w.Count.GetElement(lane);
+                var first = w.Child.GetElement(lane);
+                if (count == 0)
+                {
+                    stack[sp++] = first;
+                    continue;
+                }
+                for (int k = first, end = first + count; k < end; k++)
+                    if (Touches(_shapes[k].Min, _shapes[k].Max, min, max)) results.Add(_colliders[k]);
             }
-            for (int k = node.FirstOrLeft, end = node.FirstOrLeft + node.Count; k < end; k++)
-                if (Touches(_shapes[k].Min, _shapes[k].Max, min, max)) results.Add(_colliders[k]);
         }
     }
 

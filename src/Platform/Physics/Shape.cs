@@ -54,13 +54,12 @@ internal static class ShapeMath
         var ba = pb - pa;
         var oa = o - pa;
         var baba = Vector3.Dot(ba, ba);
-        var closest = ClosestOnSegment(pa, pb, o);
-        if (Vector3.DistanceSquared(o, closest) <= r * r) return false;
         var bard = Vector3.Dot(ba, d);
         var a = baba - bard * bard;
         float hitT;
         if (a <= 1e-7f * baba || baba < 1e-12f)
         {
+            if (StartsInside(pa, pb, r, o)) return false;
             // Along the axis (or a capsule of no length) only the end spheres can be met first.
             var hitA = RaySphere(pa, r, o, d, maxDistance, out var ta, out _);
             var hitB = RaySphere(pb, r, o, d, maxDistance, out var tb, out _);
@@ -75,7 +74,8 @@ internal static class ShapeMath
             var b = baba * rdoa - baoa * bard;
             var c = baba * oaoa - baoa * baoa - r * r * baba;
             var h = b * b - a * c;
-            if (h < 0) return false;
+            // Every point of the capsule lies inside its infinite cylinder, so a ray missing that misses it.
+            if (h < 0 || StartsInside(pa, pb, r, o)) return false;
             hitT = (-b - MathF.Sqrt(h)) / a;
             var y = baoa + hitT * bard;
             if (y <= 0 || y >= baba)
@@ -95,16 +95,22 @@ internal static class ShapeMath
         return true;
     }
 
-    public static bool RayBox(in Shape s, Vector3 o, Vector3 d, float maxDistance, out float t, out Vector3 normal)
+    private static bool StartsInside(Vector3 pa, Vector3 pb, float r, Vector3 o) =>
+        Vector3.DistanceSquared(o, ClosestOnSegment(pa, pb, o)) <= r * r;
+
+    public static bool RayBox(in Shape s, Vector3 o, Vector3 d, float maxDistance, out float t, out Vector3 normal) =>
+        RayBox(s.A, s.AxisX, s.AxisY, s.AxisZ, s.Extents, o, d, maxDistance, out t, out normal);
+
+    /// <summary>A box with centre <paramref name="c"/>, unit axes x, y, z and half extents <paramref name="e"/>.</summary>
+    public static bool RayBox(Vector3 c, Vector3 x, Vector3 y, Vector3 z, Vector3 e, Vector3 o, Vector3 d, float maxDistance, out float t, out Vector3 normal)
     {
         t = 0; normal = default;
-        var rel = o - s.A;
-        var lo = new Vector3(Vector3.Dot(rel, s.AxisX), Vector3.Dot(rel, s.AxisY), Vector3.Dot(rel, s.AxisZ));
-        var e = s.Extents;
+        var rel = o - c;
+        var lo = new Vector3(Vector3.Dot(rel, x), Vector3.Dot(rel, y), Vector3.Dot(rel, z));
         if (MathF.Abs(lo.X) < e.X && MathF.Abs(lo.Y) < e.Y && MathF.Abs(lo.Z) < e.Z) return false;
-        var ld = new Vector3(Vector3.Dot(d, s.AxisX), Vector3.Dot(d, s.AxisY), Vector3.Dot(d, s.AxisZ));
+        var ld = new Vector3(Vector3.Dot(d, x), Vector3.Dot(d, y), Vector3.Dot(d, z));
         // A tiny stand-in for a zero component keeps the slabs finite (no 0 * infinity).
-        var inv = new Vector3(1f / NonZero(ld.X), 1f / NonZero(ld.Y), 1f / NonZero(ld.Z));
+        var inv = Vector3.One / new Vector3(NonZero(ld.X), NonZero(ld.Y), NonZero(ld.Z));
         var t1 = (-e - lo) * inv;
         var t2 = (e - lo) * inv;
         var near = Vector3.Min(t1, t2);
@@ -118,7 +124,7 @@ internal static class ShapeMath
         if (enter < 0 || enter > exit) return false;
         var sign = ld[axis] > 0 ? -1f : 1f;
         t = enter;
-        normal = (axis == 0 ? s.AxisX : axis == 1 ? s.AxisY : s.AxisZ) * sign;
+        normal = (axis == 0 ? x : axis == 1 ? y : z) * sign;
         return true;
     }
 

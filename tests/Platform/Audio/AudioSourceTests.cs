@@ -189,12 +189,18 @@ public class AudioSourceTests
         var shot = Level(0.9f, seconds: 0.03f);
         var done = false;
         var worst = 0f;
+        var pulls = 0;
         var audio = new Thread(() =>
         {
-            while (!Volatile.Read(ref done)) worst = MathF.Max(worst, Peak(output.Pull(256)));
+            while (!Volatile.Read(ref done))
+            {
+                worst = MathF.Max(worst, Peak(output.Pull(256)));
+                Interlocked.Increment(ref pulls);
+            }
         });
         audio.Start();
-        for (var i = 0; i < 300; i++)
+        // Keep changing sounds until the audio thread has really run alongside (it may start late on a busy machine).
+        for (var i = 0; i < 300 || (Volatile.Read(ref pulls) < 100 && i < 1_000_000); i++)
         {
             source.PlayOneShot(shot);
             if (i % 7 == 0) source.Stop();

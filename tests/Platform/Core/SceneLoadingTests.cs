@@ -132,9 +132,13 @@ public class SceneLoadingTests
         ClassWideState.Track(typeof(ResetProbe).Assembly);
         ResetProbe.Level = 7;
         ResetProbe.Name = "changed";
+        ResetProbe.Seen.Add("later");
+        ResetProbe.Names["b"] = 2;
         ClassWideState.ResetAll();
         Assert.Equal(0, ResetProbe.Level);
         Assert.Equal("start", ResetProbe.Name);
+        Assert.Equal(["first"], ResetProbe.Seen);
+        Assert.Equal(new Dictionary<string, int> { ["a"] = 1 }, ResetProbe.Names);
     }
 }
 
@@ -142,4 +146,6 @@ internal static class ResetProbe
 {
     public static int Level;
     public static string Name = "start";
+    public static readonly List<string> Seen = ["first"];
+    public static readonly Dictionary<string, int> Names = new() { ["a"] = 1 };
 }

@@ -220,7 +220,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void The_tree_finds_the_same_nearest_hit_as_testing_every_collider()
+    public void The_tree_finds_the_same_hits_and_overlaps_as_testing_every_collider()
     {
         var p = PhysicsScene.Create();
         var rng = new Random(7);
@@ -237,17 +237,33 @@ public class RaycastTests
             c.Transform.EulerAngles = new Vector3(rng.NextSingle() * 40, rng.NextSingle() * 360, 0);
             all.Add(c);
         }
+        var hits = new List<RaycastHit>();
+        var touching = new List<Collider>();
         for (var r = 0; r < 1000; r++)
         {
             var origin = new Vector3(rng.NextSingle() * 100, rng.NextSingle() * 5, rng.NextSingle() * 100);
             var direction = Vector3.Normalize(new Vector3(rng.NextSingle() - 0.5f, (rng.NextSingle() - 0.5f) * 0.2f, rng.NextSingle() - 0.5f));
             RaycastHit? nearest = null;
+            var hitCount = 0;
             foreach (var c in all)
-                if (c.Raycast(origin, direction, 60f, out var h) && (nearest is null || h.Distance < nearest.Value.Distance)) nearest = h;
+            {
+                if (!c.Raycast(origin, direction, 60f, out var h)) continue;
+                hitCount++;
+                if (nearest is null || h.Distance < nearest.Value.Distance) nearest = h;
+            }
 
             var found = p.World.Raycast(origin, direction, 60f, out var hit);
             Assert.Equal(nearest is not null, found);
-            if (found) Assert.Equal(nearest!.Value.Distance, hit.Distance, 4);
+            if (found)
+            {
+                Assert.Same(nearest!.Value.Collider, hit.Collider);
+                Assert.Equal(nearest.Value.Distance, hit.Distance, 4);
+            }
+            Assert.Equal(hitCount, p.World.RaycastAll(origin, direction, 60f, hits));
+
+            var radius = rng.NextSingle() * 3;
+            p.World.OverlapSphere(origin, radius, PhysicsWorld.AllLayers, touching);
+            Assert.Equal(all.Where(c => c.OverlapsSphere(origin, radius)).ToHashSet(), touching.ToHashSet());
         }
     }
 

@@ -1,0 +1,264 @@
+using System.Globalization;
+using System.Numerics;
+using Greenwood.Content.Characters;
+using Greenwood.Content.Ui;
+using Greenwood.Content.World;
+using Greenwood.Game.missions;
+using Greenwood.Platform.Core;
+using Greenwood.Platform.Maths;
+using Greenwood.Platform.Scenes;
+using Greenwood.Platform.UI;
+using static Greenwood.Content.Ui.UiKit;
+
+namespace Greenwood.Content.Scenes.Forest;
+
+/// <summary>The ten levels' groups: world content (animals, kill-camera anchors, spawn points) under
+/// "Levels", description panels on the "Descriptions" canvas and mission components under "Missions",
+/// each with its controller's message panels. Every group starts inactive; `LevelSlHndler` switches.</summary>
+internal static class ForestLevels
+{
+    public const int Discl1Count = 8;
+    public const int Discl4Count = 4;
+    public const int Discl5Count = 10;
+
+    private sealed record Roots(SceneObject Levels, SceneObject Descriptions, SceneObject Missions);
+
+    private static Roots CreateRoots(Scene scene) =>
+        new(scene.CreateObject("Levels"), Canvas(scene, "Descriptions", sortingOrder: 10), scene.CreateObject("Missions"));
+
+    /// <summary><paramref name="farmGoats"/> are `goatFarm`'s, which the level 9 raiders go for.</summary>
+    public static IReadOnlyList<LevelLayout> Build(Scene scene, ForestWorld world, IReadOnlyList<SceneObject> farmGoats)
+    {
+        var roots = CreateRoots(scene);
+        var layouts = new List<LevelLayout>();
+        foreach (var plan in LevelRoster.Levels) layouts.Add(BuildLevel(roots, world, plan, farmGoats));
+        return layouts;
+    }
+
+    private static LevelLayout BuildLevel(Roots roots, ForestWorld world, LevelPlan plan, IReadOnlyList<SceneObject> farmGoats)
+    {
+        var n = plan.Number;
+        var content = new SceneObject($"Level{n}", roots.Levels);
+        var animalsGroup = new SceneObject("Animals", content);
+        var killCam = new SceneObject("KillCam", content);
+
+        var animals = new List<AnimalLayout>();
+        foreach (var a in plan.Animals)
+        {
+            var landmark = a.At(world.Landmarks);
+            var at = Ground(world, landmark.Position + new Vector3(a.Dx, 0, a.Dz));
+            var obj = Animal(animalsGroup, a.Name, a.Kind, at, landmark.Heading);
+            obj.Tag = a.TargetIndex >= 0 ? $"Target{a.TargetIndex + 1}" : a.Role is AnimalRole.Charger or AnimalRole.Chaser ? "Enemy" : SceneObject.Untagged;
+            var points = a.Role == AnimalRole.Patroller ? PatrolPoints(world, content, a.Name, at) : null;
+            animals.Add(new AnimalLayout(obj, a.Kind, a.Role, a.Toughness, a.TargetIndex, a.GorillaCount, points));
+        }
+
+        // One viewpoint and one body anchor per target index, in index order.
+        var views = new List<SceneObject>();
+        var bodies = new List<SceneObject>();
+        foreach (var target in animals.Where(a => a.IsTarget).OrderBy(a => a.TargetIndex))
+        {
+            var at = target.Animal.Transform.LocalPosition;
+            var towardsCamp = Vector3.Normalize(world.Landmarks.Camp.Position - at);
+            var body = new SceneObject($"deadBody{target.TargetIndex}", killCam);
+            body.Transform.LocalPosition = at + new Vector3(0, 0.5f, 0);
+            var view = new SceneObject($"misionComPoint{target.TargetIndex}", killCam);
+            view.Transform.LocalPosition = Ground(world, at + towardsCamp * 6) + new Vector3(0, 2.5f, 0);
+            view.Transform.LookAt(body.Transform.Position);
+            views.Add(view);
+            bodies.Add(body);
+        }
+
+        SceneObject? enemy = null, enemyPoint = null, spawn = null;
+        var farmAnimals = n == 9 ? farmGoats : [];
+        if (n == 1)
+        {
+            enemy = animals[0].Animal;
+            enemyPoint = new SceneObject("enemyPoint", content);
+            var edge = world.Landmarks.GladeEdge;
+            enemyPoint.Transform.LocalPosition = edge.Position + new Vector3(0, 3, 0);
+            enemyPoint.Transform.LocalEulerAngles = new Vector3(0, edge.Heading, 0);
+        }
+        if (n == 10)
+        {
+            spawn = new SceneObject("playerSpawnPoint", content);
+            var start = world.Landmarks.PlayerSpawnPoint;
+            spawn.Transform.LocalPosition = start.Position;
+            spawn.Transform.LocalEulerAngles = new Vector3(0, start.Heading, 0);
+            // The mountain farm's buildings belong to the world; its goats to this level alone.
+            var farm = new SceneObject("MountainFarmGoats", content);
+            farmAnimals = [.. world.PassGoatSpawnPoints.Select((p, i) => Goat(farm, i, p.Transform.Position, p.Transform.EulerAngles.Y))];
+        }
+
+        var (description, close) = DescriptionPanel(roots.Descriptions, plan);
+
+        var components = new SceneObject($"Mission{n}", roots.Missions);
+        var messagesCanvas = new SceneObject("Messages", components);
+        messagesCanvas.AddComponent(new Canvas { SortingOrder = 25 });
+        var buttons = new Dictionary<int, Button>();
+        IReadOnlyList<SceneObject> messages;
+        IReadOnlyList<SceneObject> companion = [];
+        Lvl_5Script? l5 = null;
+        if (plan.Controller == "Lvl_1Script")
+        {
+            messages = Discl1(messagesCanvas, plan, description, buttons);
+            companion = n switch
+            {
+                2 or 3 => [description, Tip(messagesCanvas, $"discL{n}Tip", "Close the panel, and the hunt begins.", out _)],
+                4 => Discl4(messagesCanvas, plan, description),
+                _ => [],
+            };
+        }
+        else
+        {
+            messages = Discl5(messagesCanvas, plan, description, buttons);
+            l5 = components.AddComponent(new Lvl_5Script { discL5 = [.. messages] });
+        }
+
+        content.SetActive(false);
+        description.SetActive(false);
+        components.SetActive(false);
+        return new LevelLayout
+        {
+            Number = n, Controller = plan.Controller, Companions = plan.Companions, Threshold = plan.Threshold,
+            Content = content, Description = description, DescriptionClose = close, Components = components,
+            AnimalsGroup = animalsGroup, Animals = animals, KillCamPoints = views, DeadBodies = bodies,
+            Messages = messages, CompanionMessages = companion, MessageButtons = buttons,
+            Enemy = enemy, EnemyPoint = enemyPoint, PlayerSpawnPoint = spawn, FarmAnimals = farmAnimals, MissionL5 = l5,
+        };
+    }
+
+    /// <summary>Six goats tagged "formAnimals" on the given spots.</summary>
+    public static SceneObject Goat(SceneObject parent, int index, Vector3 at, float heading)
+    {
+        var goat = Animal(parent, $"Goat{index + 1}", AnimalKind.Goat, at, heading);
+        goat.Tag = "formAnimals";
+        return goat;
+    }
+
+    private static SceneObject Animal(SceneObject parent, string name, AnimalKind kind, Vector3 at, float heading)
+    {
+        var model = Animals.Create(kind);
+        var animal = model.Root;
+        animal.Name = name;
+        animal.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        animal.Transform.LocalPosition = at;
+        animal.Transform.LocalEulerAngles = new Vector3(0, (heading % 360 + 360) % 360, 0);
+        return animal;
+    }
+
+    private static Vector3 Ground(ForestWorld world, Vector3 at) => at with { Y = world.Height(at.X, at.Z) };
+
+    private static IReadOnlyList<SceneObject> PatrolPoints(ForestWorld world, SceneObject content, string name, Vector3 at)
+    {
+        var group = new SceneObject($"{name}Patrol", content);
+        var points = new List<SceneObject>();
+        for (var i = 0; i < 3; i++)
+        {
+            var p = new SceneObject($"Point{i}", group);
+            var bearing = (i * 120 + 30) * MathF.PI / 180;
+            p.Transform.LocalPosition = Ground(world, at + new Vector3(MathF.Sin(bearing), 0, MathF.Cos(bearing)) * 14);
+            points.Add(p);
+        }
+        return points;
+    }
+
+    private static (SceneObject Panel, Button Close) DescriptionPanel(SceneObject canvas, LevelPlan plan)
+    {
+        var (panel, body) = Panel(canvas, $"Description{plan.Number}", $"Level {plan.Number}", new Vector2(760, 470));
+        Label(body, "Name", plan.Title, 32, new Vector2(0, 140), new Vector2(700, 44), UiPalette.Gold, bold: true);
+        for (var i = 0; i < plan.Brief.Length; i++)
+            Label(body, $"Line{i + 1}", plan.Brief[i], 24, new Vector2(0, 86 - i * 36), new Vector2(700, 34));
+        var facts = Box(body, "Facts", Center, new Vector2(0, -60), new Vector2(460, 56), UiPalette.Dark, 24).GameObject;
+        Icon(facts, "TargetIcon", Icons.Paw, Center, new Vector2(-190, 0), 32, UiPalette.Gold);
+        Label(facts, "Targets", plan.Threshold == 1 ? "1 target" : $"{plan.Threshold} targets", 26, new Vector2(-95, 0), new Vector2(150, 44), bold: true);
+        Icon(facts, "ClockIcon", Icons.Clock, Center, new Vector2(40, 0), 32, UiPalette.Gold);
+        var seconds = 180 * plan.Number + 60;
+        Label(facts, "Time", string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", seconds / 60, seconds % 60), 26,
+            new Vector2(125, 0), new Vector2(130, 44), bold: true);
+        var close = Button(body, "Close", "Start the hunt", Center, new Vector2(0, -160), new Vector2(340, 76), Style.Primary, Icons.Bow);
+        return (panel, close);
+    }
+
+    /// <summary>`discL1`: 0 the tip card's frame, 1 the description, 2 to 4 the tips (in level 4 the
+    /// next-deer messages), 5 the cinematic caption, 6 a spare cheer, 7 the cinematic's letterbox.</summary>
+    private static IReadOnlyList<SceneObject> Discl1(SceneObject canvas, LevelPlan plan, SceneObject description, Dictionary<int, Button> buttons)
+    {
+        var frame = Box(canvas, "TipFrame", TopCenter, new Vector2(0, -60), new Vector2(420, 60), UiPalette.TitleBand, 18).GameObject;
+        Label(frame, "Title", "Hunter's tip", 30, Vector2.Zero, new Vector2(400, 50), UiPalette.Gold, bold: true);
+        var list = new List<SceneObject> { frame, description };
+        for (var i = 0; i < 3; i++)
+        {
+            var text = plan.Tips[i].Length > 0 ? plan.Tips[i] : plan.Brief[Math.Min(i, plan.Brief.Length - 1)];
+            list.Add(Tip(canvas, $"Tip{i + 1}", text, out var ok));
+            buttons[i + 2] = ok;
+        }
+        // The letterbox is made before the caption so the caption draws over it.
+        var bars = Fill(canvas, "Letterbox");
+        Box(bars, "Top", TopCenter, new Vector2(0, -45), new Vector2(1280, 90), Color.Black, 0).RaycastTarget = false;
+        Box(bars, "Bottom", BottomCenter, new Vector2(0, 45), new Vector2(1280, 90), Color.Black, 0).RaycastTarget = false;
+        var caption = Box(canvas, "CinematicCaption", BottomCenter, new Vector2(0, 120), new Vector2(640, 120), UiPalette.Panel, 18).GameObject;
+        Label(caption, "Text", "There he is. Move in quietly.", 30, new Vector2(0, 22), new Vector2(600, 44), bold: true);
+        buttons[5] = Button(caption, "Close", "Continue", Center, new Vector2(0, -30), new Vector2(220, 52), Style.Primary, Icons.ArrowRight, 24);
+        list.Add(caption);
+        list.Add(Banner(canvas, "Cheer", "Good shot!", UiPalette.Primary));
+        list.Add(bars);
+        foreach (var o in list) if (o != description) o.SetActive(false);
+        return list;
+    }
+
+    private static IReadOnlyList<SceneObject> Discl4(SceneObject canvas, LevelPlan plan, SceneObject description)
+    {
+        var frame = Banner(canvas, "L4Frame", "Deer hunt", UiPalette.TitleBand);
+        var next = Tip(canvas, "L4Next", plan.Tips[1], out _);
+        var last = Tip(canvas, "L4Last", plan.Tips[2], out _);
+        foreach (var o in new[] { frame, next, last }) o.SetActive(false);
+        return [frame, description, next, last];
+    }
+
+    /// <summary>`discL5`: 0 a level banner, 1 the description, 2 a spare tip, 3 to 5 the first kill's three
+    /// messages (shown together), 6 mission complete, 7 the farm under attack, 8 a spare, 9 the farm lost.</summary>
+    private static IReadOnlyList<SceneObject> Discl5(SceneObject canvas, LevelPlan plan, SceneObject description, Dictionary<int, Button> buttons)
+    {
+        var list = new List<SceneObject>
+        {
+            Banner(canvas, "LevelBanner", $"Level {plan.Number}: {plan.Title}", UiPalette.TitleBand),
+            description,
+            Tip(canvas, "Tip", plan.Brief[1], out var tipOk),
+            Banner(canvas, "GoodShot", "Good shot!", UiPalette.Primary),
+            Note(canvas, "NextHint", "Tap Next target to hunt on.", new Vector2(0, 210)),
+            Note(canvas, "ClockHint", "The clock waits while you look.", new Vector2(0, 270)),
+            Banner(canvas, "MissionComplete", "Mission complete!", UiPalette.Primary),
+            Banner(canvas, "FarmAttack", "The farm is under attack!", UiPalette.Danger),
+            Banner(canvas, "StaySharp", "Stay sharp.", UiPalette.TitleBand),
+            Banner(canvas, "FarmLost", "The farm is lost to the raiders.", UiPalette.Danger),
+        };
+        buttons[2] = tipOk;
+        foreach (var o in list) if (o != description) o.SetActive(false);
+        return list;
+    }
+
+    private static SceneObject Banner(SceneObject canvas, string name, string text, Color color)
+    {
+        var banner = Box(canvas, name, TopCenter, new Vector2(0, -140), new Vector2(720, 70), color.WithAlpha(0.92f), 20).GameObject;
+        banner.GetRequiredComponent<Image>().RaycastTarget = false;
+        Label(banner, "Text", text, 34, Vector2.Zero, new Vector2(690, 60), bold: true);
+        return banner;
+    }
+
+    private static SceneObject Note(SceneObject canvas, string name, string text, Vector2 offset)
+    {
+        var note = Box(canvas, name, BottomCenter, offset, new Vector2(560, 50), UiPalette.Dark, 20).GameObject;
+        note.GetRequiredComponent<Image>().RaycastTarget = false;
+        Label(note, "Text", text, 24, Vector2.Zero, new Vector2(540, 44));
+        return note;
+    }
+
+    private static SceneObject Tip(SceneObject canvas, string name, string text, out Button ok)
+    {
+        var tip = Box(canvas, name, BottomCenter, new Vector2(0, 150), new Vector2(760, 130), UiPalette.Panel, 18).GameObject;
+        Label(tip, "Text", text, 26, new Vector2(0, 24), new Vector2(720, 50));
+        ok = Button(tip, "OK", "OK", Center, new Vector2(0, -32), new Vector2(160, 50), Style.Primary, Icons.Check, 24);
+        return tip;
+    }
+}

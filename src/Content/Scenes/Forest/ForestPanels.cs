@@ -1,0 +1,100 @@
+using System.Numerics;
+using Greenwood.Content.Ui;
+using Greenwood.Game.hunt;
+using Greenwood.Platform.Binding;
+using Greenwood.Platform.Core;
+using Greenwood.Platform.Scenes;
+using Greenwood.Platform.UI;
+using static Greenwood.Content.Ui.UiKit;
+
+namespace Greenwood.Content.Scenes.Forest;
+
+/// <summary>The panels a hunt can stop on: pause, level cleared, level failed, the review request and the
+/// not-enough-coins message. All start hidden; their buttons call `PlayScreen`.</summary>
+internal static class ForestPanels
+{
+    private static readonly Vector2 WideButton = new(300, 72);
+    private static readonly Vector2 SmallButton = new(190, 64);
+
+    public static PanelLayout Build(Scene scene, SceneObject gameManager)
+    {
+        var canvas = Canvas(scene, "Panels", sortingOrder: 20);
+        var buttons = new Dictionary<string, Button>();
+
+        Button Bind(string panel, Button button, string method, BindingArgument argument = default)
+        {
+            button.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, method, argument));
+            buttons[$"{panel}/{button.GameObject.Name}"] = button;
+            return button;
+        }
+
+        var (pause, pauseBody) = Panel(canvas, "Pause", "Paused", new Vector2(520, 440));
+        Label(pauseBody, "Message", "The forest waits for you.", 26, new Vector2(0, 100), new Vector2(460, 40), UiPalette.TextDim);
+        Bind("Pause", Button(pauseBody, "Resume", "Resume", Center, new Vector2(0, 20), WideButton, Style.Primary, Icons.Play), "Paused", 1);
+        Bind("Pause", Button(pauseBody, "Restart", "Restart", Center, new Vector2(0, -70), WideButton, Style.Secondary, Icons.Restart), "Paused", 2);
+        Bind("Pause", Button(pauseBody, "Menu", "Menu", Center, new Vector2(0, -160), WideButton, Style.Dark, Icons.Home), "Paused", 4);
+
+        var (clear, clearBody) = Panel(canvas, "Clear", "Level cleared!", new Vector2(600, 460));
+        Stars(clearBody, new Vector2(0, 110), 3);
+        Reward(clearBody, new Vector2(0, 30), $"+{PlayScreen.ClearReward}");
+        Label(clearBody, "Message", "A clean hunt. The next level is open.", 24, new Vector2(0, -26), new Vector2(540, 36), UiPalette.TextDim);
+        Bind("Clear", Button(clearBody, "Continue", "Continue", Center, new Vector2(0, -100), WideButton, Style.Primary, Icons.ArrowRight), "Paused", 5);
+        Bind("Clear", Button(clearBody, "Restart", "Replay", Center, new Vector2(-110, -185), SmallButton, Style.Secondary, Icons.Restart, 24), "Paused", 2);
+        Bind("Clear", Button(clearBody, "Menu", "Menu", Center, new Vector2(110, -185), SmallButton, Style.Dark, Icons.Home, 24), "Paused", 5);
+
+        var (fail, failBody) = Panel(canvas, "Fail", "Hunt failed", new Vector2(600, 500));
+        Label(failBody, "Message", "The wild won this round.", 28, new Vector2(0, 118), new Vector2(540, 40));
+        Label(failBody, "Hint", $"Buy {PlayScreen.ExtraTimeSeconds:0} more seconds and resume, or try again.", 22,
+            new Vector2(0, 78), new Vector2(540, 32), UiPalette.TextDim);
+        var extra = Bind("Fail", Button(failBody, "ExtraTime", $"+{PlayScreen.ExtraTimeSeconds:0} s", Center, new Vector2(-110, 10), new Vector2(250, 76),
+            Style.Secondary, Icons.Clock), "onclick_GetMoreTime");
+        Price(extra.GameObject, PlayScreen.ExtraTimePrice);
+        Bind("Fail", Button(failBody, "Resume", "Resume", Center, new Vector2(160, 10), new Vector2(230, 76), Style.Primary, Icons.Play), "Paused", 1);
+        Bind("Fail", Button(failBody, "Restart", "Try again", Center, new Vector2(0, -90), WideButton, Style.Primary, Icons.Restart), "Paused", 2);
+        Bind("Fail", Button(failBody, "Menu", "Menu", Center, new Vector2(0, -178), WideButton, Style.Dark, Icons.Home), "Paused", 4);
+
+        var (rate, rateBody) = Panel(canvas, "rateUs", "Enjoying the hunt?", new Vector2(600, 440));
+        Stars(rateBody, new Vector2(0, 100), 5);
+        Label(rateBody, "Message", "A rating in the store helps us grow the forest.", 24, new Vector2(0, 30), new Vector2(540, 36));
+        Label(rateBody, "Hint", "Your coins and the next level come with either choice.", 20, new Vector2(0, -8), new Vector2(540, 30), UiPalette.TextDim);
+        // The review prompt binds "Rate"; a decline still pays the clear it stood in for, then starts the count afresh.
+        var rateNow = Button(rateBody, "Rate", "Rate now", Center, new Vector2(0, -80), WideButton, Style.Primary, Icons.Star);
+        buttons["rateUs/Rate"] = rateNow;
+        var notNow = Bind("rateUs", Button(rateBody, "NotNow", "Not now", Center, new Vector2(0, -168), WideButton, Style.Dark), "ClearCall");
+        notNow.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, "RateUs_No"));
+
+        var coins = Box(canvas, "not_enough_coins", BottomCenter, new Vector2(0, 150), new Vector2(520, 78), UiPalette.Danger, 22).GameObject;
+        Icon(coins, "Icon", Icons.Coin, Center, new Vector2(-210, 0), 44, UiPalette.Gold);
+        Label(coins, "Message", $"Not enough coins: {PlayScreen.ExtraTimePrice} needed", 28, new Vector2(24, 0), new Vector2(440, 60), bold: true);
+
+        foreach (var panel in new[] { pause, clear, fail, rate, coins }) panel.SetActive(false);
+        return new PanelLayout { Pause = pause, Clear = clear, Fail = fail, RateUs = rate, NotEnoughCoins = coins, Buttons = buttons };
+    }
+
+    /// <summary>A row of gold stars; in a row of three the middle one stands a little higher.</summary>
+    private static void Stars(SceneObject body, Vector2 at, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var x = (i - (count - 1) / 2f) * 64;
+            var lift = count == 3 && i == 1 ? 10 : 0;
+            Icon(body, $"Star{i + 1}", Icons.Star, Center, at + new Vector2(x, lift), 56, UiPalette.Gold);
+        }
+    }
+
+    private static void Reward(SceneObject body, Vector2 at, string amount)
+    {
+        var box = Box(body, "Reward", Center, at, new Vector2(220, 56), UiPalette.Dark, 26).GameObject;
+        Icon(box, "Icon", Icons.Coin, Center, new Vector2(-60, 0), 38, UiPalette.Gold);
+        Label(box, "Amount", amount, 32, new Vector2(20, 0), new Vector2(120, 50), UiPalette.Gold, bold: true);
+    }
+
+    /// <summary>A coin badge with the price on the corner of a button.</summary>
+    private static void Price(SceneObject button, int price)
+    {
+        var badge = Box(button, "Price", TopRight, new Vector2(-30, 4), new Vector2(100, 34), UiPalette.Dark, 16).GameObject;
+        badge.GetRequiredComponent<Image>().RaycastTarget = false;
+        Icon(badge, "Coin", Icons.Coin, Center, new Vector2(-30, 0), 24, UiPalette.Gold);
+        Label(badge, "Amount", price.ToString(System.Globalization.CultureInfo.InvariantCulture), 20, new Vector2(14, 0), new Vector2(60, 30), UiPalette.Gold, bold: true);
+    }
+}

@@ -1,0 +1,128 @@
+using Greenwood.Content.Characters;
+using Greenwood.Content.World;
+using K = Greenwood.Content.Characters.AnimalKind;
+
+namespace Greenwood.Content.Scenes.Forest;
+
+/// <summary>An animal of a level: the landmark it stands at, moved by (dx, dz) metres, what it does, how tough
+/// it is and its kill-camera index (-1: arrows cannot hit it).</summary>
+internal sealed record AnimalPlan(string Name, AnimalKind Kind, AnimalRole Role, int Toughness, int TargetIndex,
+    Func<WorldLandmarks, Landmark> At, float Dx = 0, float Dz = 0, int GorillaCount = 0);
+
+/// <summary>One level as the description panel tells it and as the scene places it.</summary>
+internal sealed record LevelPlan(int Number, string Title, string[] Brief, string Controller, string[] Companions,
+    int Threshold, AnimalPlan[] Animals, string[] Tips);
+
+/// <summary>The ten levels: what each hunt asks for and where its animals stand.</summary>
+internal static class LevelRoster
+{
+    private const AnimalRole Grazer = AnimalRole.Grazer, Skittish = AnimalRole.Skittish, Wanderer = AnimalRole.Wanderer,
+        Patroller = AnimalRole.Patroller, Charger = AnimalRole.Charger, Chaser = AnimalRole.Chaser, Raider = AnimalRole.FarmRaider;
+
+    private static readonly string[] NoTips = ["", "", ""];
+
+    public static readonly IReadOnlyList<LevelPlan> Levels =
+    [
+        new(1, "The Stag of the Northern Glade",
+            ["A proud stag grazes in the northern glade.", "Follow the track north from the camp and bring him down.", "Two does roam near him: let them be."],
+            "Lvl_1Script", [], 1,
+            [
+                new("Stag", K.Stag, Grazer, 0, 0, w => w.GladeStag),
+                new("Doe1", K.Doe, Skittish, 0, -1, w => w.GladeDoes[0]),
+                new("Doe2", K.Doe, Skittish, 0, -1, w => w.GladeDoes[1]),
+            ],
+            ["Walk with the joystick, or W A S D. Drag to look around.", "Ready your bow, put the crosshair on the quarry and shoot.",
+             "The glade lies north along the track. Go quietly."]),
+        new(2, "The Boar by the River",
+            ["A wild boar roots along the river bank west of the camp.", "He is tough: five arrows will not be one too many.", "Rabbits dart about the bank. Leave them."],
+            "Lvl_1Script", ["Lvl_2Script"], 1,
+            [
+                new("Boar", K.Boar, Grazer, 2, 0, w => w.RiverBankBoar),
+                new("Rabbit1", K.Rabbit, Wanderer, 0, -1, w => w.RabbitMeadow),
+                new("Rabbit2", K.Rabbit, Wanderer, 0, -1, w => w.RabbitMeadow, 6, 4),
+                new("Rabbit3", K.Rabbit, Wanderer, 0, -1, w => w.RabbitMeadow, -5, 7),
+            ],
+            NoTips),
+        new(3, "Across the Ford",
+            ["A stag waits on the far side of the ford.", "A boar guards the crossing and charges anyone who comes near.", "Hold him off with your knife, then take the stag."],
+            "Lvl_1Script", ["Lvl_3Script"], 1,
+            [
+                new("Stag", K.Stag, Grazer, 3, 0, w => w.FordFarBank),
+                new("Boar", K.Boar, Charger, 2, -1, w => w.FordGuard),
+            ],
+            NoTips),
+        new(4, "Deer of the Broadleaf Woods",
+            ["Three deer browse in the broadleaf woods at the heart of the forest.", "A nervous herd bolts when you come close.", "Take all three deer."],
+            "Lvl_1Script", ["Lvl_4Script"], 3,
+            [
+                new("Deer1", K.Doe, Grazer, 0, 0, w => w.BroadleafDeer[0]),
+                new("Deer2", K.Doe, Grazer, 0, 1, w => w.BroadleafDeer[1]),
+                new("Deer3", K.Doe, Grazer, 0, 2, w => w.BroadleafDeer[2]),
+                new("Herd1", K.Doe, Skittish, 0, -1, w => w.BroadleafHerd),
+                new("Herd2", K.Doe, Skittish, 0, -1, w => w.BroadleafHerd, 3, 2),
+                new("Herd3", K.Doe, Skittish, 0, -1, w => w.BroadleafHerd, -2, 4),
+            ],
+            ["", "One down. The next deer is not far.", "Two down. One deer is left in the woods."]),
+        new(5, "The Great Hunt",
+            ["A stag, a boar, a fox and a moose roam between the lake and the woods.", "Hunt all four before the clock runs out.", "Others wander the paths: spare them."],
+            "Lvl_5Script", [], 4,
+            [
+                new("Stag", K.Stag, Patroller, 0, 0, w => w.MixedSpots[0]),
+                new("Boar", K.Boar, Wanderer, 2, 1, w => w.MixedSpots[1]),
+                new("Fox", K.Fox, Wanderer, 3, 2, w => w.MixedSpots[2]),
+                new("Moose", K.Moose, Patroller, 2, 3, w => w.MixedSpots[3]),
+                new("Doe", K.Doe, Patroller, 0, -1, w => w.MixedSpots[1], 10, 6),
+                new("Rabbit1", K.Rabbit, Wanderer, 0, -1, w => w.RabbitMeadow),
+                new("Rabbit2", K.Rabbit, Wanderer, 0, -1, w => w.RabbitMeadow, 5, -4),
+            ],
+            NoTips),
+        new(6, "The Bear of the Pine Ridge",
+            ["A bear rules the pine ridge to the north.", "If he sees you, he will run you down.", "One clean kill ends the hunt."],
+            "Lvl_5Script", [], 1,
+            [
+                new("Bear", K.Bear, Chaser, 2, 0, w => w.PineRidgeBear),
+            ],
+            NoTips),
+        new(7, "The Wolf Pack",
+            ["Three wolves hunt in the birch groves.", "They come at you as a pack, and a boar charges anything that moves.", "Bring down the three wolves."],
+            "Lvl_5Script", [], 3,
+            [
+                new("Wolf1", K.Wolf, Chaser, 2, 0, w => w.WolvesWest[0]),
+                new("Wolf2", K.Wolf, Chaser, 2, 1, w => w.WolvesWest[1]),
+                new("Wolf3", K.Wolf, Chaser, 2, 2, w => w.WolvesWest[2]),
+                new("Boar", K.Boar, Charger, 2, -1, w => w.BoarWallow),
+            ],
+            NoTips),
+        new(8, "The Wild Woods",
+            ["Two wolves, a boar and a stag share the woods by the lake.", "Four targets, and three of them fight back.", "Keep your knife close."],
+            "Lvl_5Script", [], 4,
+            [
+                new("Wolf1", K.Wolf, Chaser, 2, 0, w => w.WolvesEast[0]),
+                new("Wolf2", K.Wolf, Chaser, 2, 1, w => w.WolvesEast[1]),
+                new("Boar", K.Boar, Charger, 2, 2, w => w.WolvesEast[2], 0, -30),
+                new("Stag", K.Stag, Grazer, 0, 3, w => w.MixedSpots[3]),
+            ],
+            NoTips),
+        new(9, "Save the Farm",
+            ["Wolves are raiding the goat farm by the track.", "Kill all four raiders before they take the sixth goat,", "or the farm is lost."],
+            "Lvl_5Script", [], 4,
+            [
+                new("Wolf1", K.Wolf, Raider, 2, 0, w => w.FarmRaidersStart),
+                new("Wolf2", K.Wolf, Raider, 2, 1, w => w.NearFarm[1]),
+                new("Wolf3", K.Wolf, Raider, 2, 2, w => w.NearFarm[2]),
+                new("Wolf4", K.Wolf, Raider, 2, 3, w => w.NearFarm[3]),
+            ],
+            NoTips),
+        new(10, "The Mountain Pass",
+            ["Gorillas raid the mountain farm high in the pass.", "Shoot the four raiders before the sixth goat falls.", "Their leader fights up close: meet him with your knife."],
+            "Lvl_5Script", [], 4,
+            [
+                new("Gorilla1", K.Gorilla, Raider, 2, 0, w => w.PassTargets[0]),
+                new("Gorilla2", K.Gorilla, Raider, 2, 1, w => w.PassTargets[1]),
+                new("Gorilla3", K.Gorilla, Raider, 2, 2, w => w.PassTargets[2]),
+                new("Gorilla4", K.Gorilla, Raider, 2, 3, w => w.PassTargets[3]),
+                new("Leader", K.Gorilla, Chaser, 1, -1, w => w.PassRaidersStart, GorillaCount: 1),
+            ],
+            NoTips),
+    ];
+}

@@ -1,0 +1,290 @@
+using System.Numerics;
+using Greenwood.Content.Ui;
+using Greenwood.Game.menu;
+using Greenwood.Platform.Animation;
+using Greenwood.Platform.Binding;
+using Greenwood.Platform.Core;
+using Greenwood.Platform.Input;
+using Greenwood.Platform.Maths;
+using Greenwood.Platform.UI;
+using static Greenwood.Content.Ui.UiKit;
+
+namespace Greenwood.Content.Scenes.Menu;
+
+/// <summary>The menu's panels, in the order of <see cref="MenuScript.number"/>, built on the canvas object
+/// that carries the controller, with every button bound to its handler.</summary>
+internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
+{
+    public const int LevelCount = 10;
+    public const int LevelsPerPage = 5;
+
+    public void Build()
+    {
+        menu.menu_items =
+        [
+            Main(), Levels(), Loading(), Settings(), Hunters(), ExitConfirm(), ReviewPrompt(), ReviewPanel(),
+            Confirm("RemoveAds", "Remove adverts?", "Hunt on without adverts between levels.", "onclickAdRemoveYes"),
+            Confirm("UnlockAll", "Unlock every hunter?", "The trapper and the huntress join you at once.", "onclickUnlockPlayerYes"),
+        ];
+    }
+
+    private void Bind(Button button, string handler, BindingArgument argument = default) =>
+        button.OnClick.Add(MethodBinding.To<MenuScript>(canvas, handler, argument));
+
+    private Button Open(Button button, int panel)
+    {
+        Bind(button, nameof(MenuScript.Menu_functionality), panel);
+        return button;
+    }
+
+    private SceneObject Main()
+    {
+        var panel = Fill(canvas, "Main");
+        var side = Box(panel, "Side", new Vector2(0, 0.5f), new Vector2(230, 0), new Vector2(460, 760), UiPalette.Backdrop, 0).GameObject;
+        Label(side, "Title", "Greenwood", 78, new Vector2(0, 250), new Vector2(440, 100), UiPalette.Gold, bold: true);
+        Label(side, "Tagline", "Hunt the wild forest", 26, new Vector2(0, 190), new Vector2(440, 40), UiPalette.TextDim);
+        var column = new (string Name, string Text, Sprite Icon, Style Style, int Panel, Key Key)[]
+        {
+            ("Play", "Play", Icons.Play, Style.Primary, 1, Key.Enter),
+            ("Hunters", "Hunters", Icons.Hunter, Style.Secondary, 4, Key.H),
+            ("Settings", "Settings", Icons.Gear, Style.Secondary, 3, Key.S),
+            ("Exit", "Exit", Icons.Exit, Style.Danger, 5, Key.Escape),
+        };
+        for (var i = 0; i < column.Length; i++)
+        {
+            var (name, text, icon, style, target, key) = column[i];
+            var size = i == 0 ? new Vector2(320, 84) : new Vector2(300, 66);
+            var y = i == 0 ? 70 : 50 - i * 82;
+            Open(Button(side, name, text, Center, new Vector2(0, y), size, style, icon, i == 0 ? 36 : 28), target).Shortcut = key;
+        }
+        menu.coinsMenu = CoinBox(panel, "Coins");
+        var extras = new (string Name, string Text, Sprite Icon, int Panel)[]
+        {
+            ("Rate", "Rate us", Icons.Star, 7), ("NoAds", "No ads", Icons.Close, 8), ("UnlockAll", "Unlock all", Icons.Lock, 9),
+        };
+        for (var i = 0; i < extras.Length; i++)
+        {
+            var (name, text, icon, target) = extras[i];
+            Open(Button(panel, name, text, BottomRight, new Vector2(-110 - (2 - i) * 200, 50), new Vector2(184, 56), Style.Dark, icon, 22), target);
+        }
+        return panel;
+    }
+
+    /// <summary>The coin balance in a dark pill at the top right; returns its text.</summary>
+    private static Text CoinBox(SceneObject parent, string name)
+    {
+        var box = Box(parent, name, TopRight, new Vector2(-130, -48), new Vector2(210, 60), UiPalette.Dark, 30).GameObject;
+        Icon(box, "Icon", Icons.Coin, new Vector2(0, 0.5f), new Vector2(34, 0), 42, UiPalette.Gold);
+        return Label(box, "Amount", "0", 32, new Vector2(20, 0), new Vector2(140, 56), UiPalette.Gold, TextAlignment.MiddleRight, bold: true);
+    }
+
+    private SceneObject Levels()
+    {
+        var (root, body) = Panel(canvas, "Levels", "Choose a level", new Vector2(980, 540));
+        for (var page = 0; page < LevelCount / LevelsPerPage; page++)
+        {
+            var frame = Fill(body, $"Page{page + 1}");
+            menu.lvlFrames.Add(frame);
+            for (var slot = 0; slot < LevelsPerPage; slot++)
+            {
+                var level = page * LevelsPerPage + slot + 1;
+                var at = new Vector2((slot - 2) * 168, 40);
+                var button = level == 1 ? OpenLevel(frame, at) : LockableLevel(frame, level, at);
+                Bind(button, nameof(MenuScript.onclick_levelbtn), level);
+                button.Shortcut = Key.Digit0 + level % 10;
+            }
+        }
+        Label(body, "Hint", "Clear a level to open the next one", 22, new Vector2(0, -76), new Vector2(700, 30), UiPalette.TextDim);
+
+        var left = IconButton(body, "PagePrev", Icons.ArrowLeft, Center, new Vector2(-540, 40), 76);
+        Bind(left, nameof(MenuScript.Left_Button));
+        left.Shortcut = Key.Left;
+        var right = IconButton(body, "PageNext", Icons.ArrowRight, Center, new Vector2(540, 40), 76);
+        Bind(right, nameof(MenuScript.Right_Button));
+        right.Shortcut = Key.Right;
+        menu.left_Btn = left.GameObject;
+        menu.right_Btn = right.GameObject;
+
+        var play = Button(body, "PlayLevel", "Play", BottomCenter, new Vector2(120, 70), new Vector2(260, 80), Style.Primary, Icons.Play, 36);
+        Bind(play, nameof(MenuScript.OnclickPlayGame));
+        play.Shortcut = Key.Enter;
+        play.GameObject.AddComponent<RectPose>();
+        play.GameObject.AddComponent<Animation>().AddClip(PlayButtonPop());
+        menu.NextLvlBtn = play.GameObject;
+
+        Open(Button(body, "Back", "Back", BottomCenter, new Vector2(-200, 70), new Vector2(200, 66), Style.Secondary, Icons.Home), 0).Shortcut = Key.Escape;
+        return root;
+    }
+
+    private static Button OpenLevel(SceneObject frame, Vector2 at)
+    {
+        var button = Button(frame, "Level1", "", Center, at, new Vector2(140, 140), Style.Primary);
+        Label(button.GameObject, "Number", "1", 64, new Vector2(0, 6), new Vector2(120, 90), bold: true);
+        return button;
+    }
+
+    /// <summary>A level button that starts locked: a dark tile with a lock. Its marker is a green tile over the
+    /// lock, shown once the level is open; the marker takes the button's tint, so a locked tile is not greyed.</summary>
+    private Button LockableLevel(SceneObject frame, int level, Vector2 at)
+    {
+        var tile = Box(frame, $"Level{level}", Center, at, new Vector2(140, 140), UiPalette.Dark, 18);
+        Icon(tile.GameObject, "Lock", Icons.Lock, Center, new Vector2(0, 26), 56, UiPalette.TextDim);
+        var marker = Box(tile.GameObject, "Open", Center, Vector2.Zero, new Vector2(140, 140), UiPalette.Primary, 18);
+        marker.Enabled = false;
+        Label(tile.GameObject, "Number", level.ToString(System.Globalization.CultureInfo.InvariantCulture), 48,
+            new Vector2(0, -30), new Vector2(120, 60), bold: true);
+        var button = tile.GameObject.AddComponent<Button>();
+        button.Transition = ButtonTransition.None;
+        button.TargetGraphic = marker;
+        button.HighlightedColor = new Color(1.12f, 1.12f, 1.08f);
+        button.PressedColor = new Color(0.75f, 0.75f, 0.72f);
+        menu.LockButtons.Add(button);
+        menu.LockBtnArrows.Add(marker);
+        return button;
+    }
+
+    /// <summary>A quick grow and settle, keyed on the button's own transform for <see cref="RectPose"/>.</summary>
+    private static AnimationClip PlayButtonPop() => new(MenuScript.PlayButtonPop, 0.35f, WrapMode.Once,
+    [
+        new BoneTrack("", positions:
+        [
+            new PositionKey(0f, new Vector3(0, 0, -0.3f)),
+            new PositionKey(0.15f, new Vector3(0, 4, 0.14f)),
+            new PositionKey(0.25f, new Vector3(0, 0, -0.04f)),
+            new PositionKey(0.35f, Vector3.Zero),
+        ]),
+    ]);
+
+    private SceneObject Loading()
+    {
+        var panel = Fill(canvas, "Loading");
+        panel.AddComponent<Image>().Color = new Color(0.04f, 0.08f, 0.05f, 0.92f);
+        Label(panel, "Title", "Into the forest...", 52, new Vector2(0, 90), new Vector2(900, 80), UiPalette.Gold, bold: true);
+        menu.loadingBar = Bar(panel, "Bar", Center, Vector2.Zero, new Vector2(720, 36), UiPalette.Primary, 0);
+        Label(panel, "Hint", "Tip: zoom in before you shoot: a calm aim hits where the crosshair sits.", 24,
+            new Vector2(0, -80), new Vector2(1000, 40), UiPalette.TextDim);
+        return panel;
+    }
+
+    private SceneObject Settings()
+    {
+        var (root, body) = Panel(canvas, "Settings", "Settings", new Vector2(620, 400));
+        var (musicOn, musicOff) = Toggle(body, "Music", 40, Icons.Music, nameof(MenuScript.onclickMusicON), nameof(MenuScript.onclickMusicOFF));
+        menu.musicON = musicOn;
+        menu.musicOFF = musicOff;
+        var (soundOn, soundOff) = Toggle(body, "Sound", -50, Icons.Sound, nameof(MenuScript.onclickSoundON), nameof(MenuScript.onclickSoundOFF));
+        // The click sound is audible at every start of the menu; its setting is not kept.
+        soundOn.SetActive(false);
+        menu.soundON = soundOn;
+        menu.soundOFF = soundOff;
+        Open(Button(body, "Back", "Back", BottomCenter, new Vector2(0, 56), new Vector2(200, 64), Style.Secondary, Icons.Home), 0).Shortcut = Key.Escape;
+        return root;
+    }
+
+    /// <summary>One setting row with two buttons in the same place: the "on" object is shown while the sound is
+    /// muted (and turns it back on), the "off" object while it plays (and mutes it).</summary>
+    private (SceneObject MutedShows, SceneObject PlayingShows) Toggle(SceneObject body, string name, float y, Sprite icon, string mute, string unmute)
+    {
+        var row = Rect(body, name, Center, new Vector2(0, y), new Vector2(520, 80));
+        Icon(row, "Icon", icon, new Vector2(0, 0.5f), new Vector2(40, 0), 48);
+        Label(row, "Label", name, 32, new Vector2(-70, 0), new Vector2(200, 60), alignment: TextAlignment.MiddleLeft);
+        var muted = Button(row, $"{name}Muted", "Off", new Vector2(1, 0.5f), new Vector2(-100, 0), new Vector2(180, 64), Style.Danger, Icons.Muted);
+        Bind(muted, unmute);
+        var playing = Button(row, $"{name}Playing", "On", new Vector2(1, 0.5f), new Vector2(-100, 0), new Vector2(180, 64), Style.Primary, icon);
+        Bind(playing, mute);
+        return (muted.GameObject, playing.GameObject);
+    }
+
+    private SceneObject Hunters()
+    {
+        var panel = Fill(canvas, "Hunters");
+        Label(panel, "Title", "Choose your hunter", 44, new Vector2(0, -50), new Vector2(700, 64), UiPalette.Gold, bold: true, anchor: TopCenter);
+        menu.coinsSelect = CoinBox(panel, "Coins");
+        Open(Button(panel, "Back", "Back", TopLeft, new Vector2(120, -48), new Vector2(190, 62), Style.Secondary, Icons.Home), 0).Shortcut = Key.Escape;
+
+        var left = IconButton(panel, "HunterPrev", Icons.ArrowLeft, Center, new Vector2(-360, 40), 90);
+        Bind(left, nameof(MenuScript.CharLeft));
+        left.Shortcut = Key.Left;
+        var right = IconButton(panel, "HunterNext", Icons.ArrowRight, Center, new Vector2(360, 40), 90);
+        Bind(right, nameof(MenuScript.CharRight));
+        right.Shortcut = Key.Right;
+        menu.charLeftBtn = left.GameObject;
+        menu.charRightBtn = right.GameObject;
+
+        // Between the title and the hunter's head.
+        var lockBadge = Box(panel, "Locked", Center, new Vector2(0, 232), new Vector2(72, 72), UiPalette.Dark, 36).GameObject;
+        Icon(lockBadge, "Icon", Icons.Lock, Center, Vector2.Zero, 46, UiPalette.Gold);
+        menu.lockImage = lockBadge;
+
+        var price = Box(panel, "PriceBox", BottomCenter, new Vector2(0, 150), new Vector2(200, 60), UiPalette.Dark, 30).GameObject;
+        Icon(price, "Icon", Icons.Coin, new Vector2(0, 0.5f), new Vector2(34, 0), 40, UiPalette.Gold);
+        menu.priceBoxText = Label(price, "Price", "000", 32, new Vector2(20, 0), new Vector2(130, 56), UiPalette.Gold, TextAlignment.MiddleRight, bold: true);
+        menu.priceBox = price;
+
+        // Buy sits over the select button: a locked hunter offers Buy, an available one Select.
+        var select = Button(panel, "Select", "Select", BottomCenter, new Vector2(0, 70), new Vector2(220, 72), Style.Primary, Icons.Check, 32);
+        Bind(select, nameof(MenuScript.SetPlayerPref4Player));
+        select.Shortcut = Key.Enter;
+        menu.selectPlyrButon = select;
+
+        var buy = Button(panel, "Buy", "Buy", BottomCenter, new Vector2(0, 70), new Vector2(220, 72), Style.Secondary, Icons.Coin, 32);
+        Bind(buy, nameof(MenuScript.UnlockPlayer));
+        buy.Shortcut = Key.B;
+        menu.buyBtn = buy.GameObject;
+
+        var notice = Box(panel, "NotEnough", Center, new Vector2(0, -40), new Vector2(480, 84), UiPalette.Danger, 20).GameObject;
+        Label(notice, "Text", "Not enough coins", 34, Vector2.Zero, new Vector2(460, 80), bold: true);
+        notice.SetActive(false);
+        menu.notEnough = notice;
+        return panel;
+    }
+
+    private SceneObject ExitConfirm()
+    {
+        var (root, body) = Panel(canvas, "ExitConfirm", "Leave Greenwood?", new Vector2(580, 300));
+        Label(body, "Text", "Your coins and hunters are kept.", 26, new Vector2(0, 10), new Vector2(520, 40), UiPalette.TextDim);
+        Bind(Button(body, "Yes", "Leave", BottomCenter, new Vector2(-130, 60), new Vector2(220, 66), Style.Danger, Icons.Exit), nameof(MenuScript.Exit));
+        Open(Button(body, "No", "Stay", BottomCenter, new Vector2(130, 60), new Vector2(220, 66), Style.Primary), 0).Shortcut = Key.Escape;
+        return root;
+    }
+
+    private SceneObject ReviewPrompt()
+    {
+        var (root, body) = Panel(canvas, "ReviewPrompt", "Enjoying Greenwood?", new Vector2(640, 360));
+        Stars(body, 40);
+        Label(body, "Text", "Tell other hunters what you think.", 26, new Vector2(0, -30), new Vector2(580, 40), UiPalette.TextDim);
+        // Opening the level page counts as an opening; the reset after it leaves the next three to the player.
+        var later = Open(Button(body, "Later", "Later", BottomCenter, new Vector2(-130, 56), new Vector2(220, 64), Style.Secondary), 1);
+        Bind(later, nameof(MenuScript.RateUs_NO));
+        later.Shortcut = Key.Escape;
+        var rate = Open(Button(body, "RateNow", "Rate", BottomCenter, new Vector2(130, 56), new Vector2(220, 64), Style.Primary, Icons.Star), 1);
+        Bind(rate, nameof(MenuScript.RateUs_NO));
+        return root;
+    }
+
+    private SceneObject ReviewPanel()
+    {
+        var (root, body) = Panel(canvas, "RatePanel", "Rate Greenwood", new Vector2(640, 360));
+        Stars(body, 40);
+        Label(body, "Text", "A few stars help the forest grow.", 26, new Vector2(0, -30), new Vector2(580, 40), UiPalette.TextDim);
+        Open(Button(body, "Close", "Close", BottomCenter, new Vector2(-130, 56), new Vector2(220, 64), Style.Secondary), 0).Shortcut = Key.Escape;
+        Open(Button(body, "RateNow", "Rate", BottomCenter, new Vector2(130, 56), new Vector2(220, 64), Style.Primary, Icons.Star), 0);
+        return root;
+    }
+
+    private static void Stars(SceneObject body, float y)
+    {
+        for (var i = 0; i < 5; i++) Icon(body, $"Star{i + 1}", Icons.Star, Center, new Vector2((i - 2) * 64, y), 56, UiPalette.Gold);
+    }
+
+    private SceneObject Confirm(string name, string title, string text, string yes)
+    {
+        var (root, body) = Panel(canvas, name, title, new Vector2(640, 320));
+        Label(body, "Text", text, 26, new Vector2(0, 10), new Vector2(580, 40), UiPalette.TextDim);
+        var confirm = Button(body, "Yes", "Yes", BottomCenter, new Vector2(130, 56), new Vector2(220, 64), Style.Primary, Icons.Check);
+        Bind(confirm, yes);
+        Open(confirm, 0);
+        Open(Button(body, "No", "No", BottomCenter, new Vector2(-130, 56), new Vector2(220, 64), Style.Secondary), 0).Shortcut = Key.Escape;
+        return root;
+    }
+}

@@ -1,0 +1,244 @@
+using System.Numerics;
+using Greenwood.Content.Meshes;
+using Greenwood.Platform.Maths;
+using Greenwood.Platform.Rendering;
+
+namespace Greenwood.Content.World;
+
+/// <summary>What grows or lies about the forest, each drawn with one shared mesh per kind and variant.</summary>
+public enum PropKind { Pine, Broadleaf, Birch, Rock, Bush, Grass, Log }
+
+/// <summary>The solid part of a prop in its own space, for colliders and navigation footprints: a trunk
+/// (an upright capsule), a box, or nothing solid (bushes and grass are walked through).</summary>
+public readonly record struct PropSolid(PropSolidKind Kind, Vector3 Center, Vector3 Size, float Radius)
+{
+    public static readonly PropSolid None = new(PropSolidKind.None, Vector3.Zero, Vector3.Zero, 0);
+}
+
+public enum PropSolidKind { None, Trunk, Box, LogAlongX }
+
+/// <summary>
+/// The shared meshes of trees, rocks, bushes, grass and logs, built once per process on first use and kept for
+/// every later build (they do not depend on the seed: instances vary by turn and scale). Thread-safe.
+/// </summary>
+public static class PropMeshes
+{
+    public const int TreeVariants = 3;
+    public const int RockVariants = 4;
+    public const int BushVariants = 3;
+    public const int GrassVariants = 2;
+    public const int LogVariants = 2;
+
+    private static readonly Color Bark = new(0.35f, 0.24f, 0.15f);
+    private static readonly Color Needles = new(0.13f, 0.29f, 0.15f);
+    private static readonly Color Leaves = new(0.25f, 0.44f, 0.17f);
+    private static readonly Color BirchBark = new(0.86f, 0.85f, 0.8f);
+    private static readonly Color BirchMark = new(0.2f, 0.19f, 0.18f);
+    private static readonly Color BirchLeaves = new(0.47f, 0.62f, 0.24f);
+    private static readonly Color Stone = new(0.5f, 0.49f, 0.46f);
+    private static readonly Color BushLeaves = new(0.2f, 0.38f, 0.15f);
+    private static readonly Color GrassBlade = new(0.38f, 0.55f, 0.2f);
+
+    private static readonly float[] PineHeights = [7f, 10f, 14f];
+    private static readonly float[] BroadleafHeights = [7f, 9.5f, 12.5f];
+    private static readonly float[] BirchHeights = [6f, 8.5f, 11f];
+
+    private static readonly Dictionary<(PropKind, int), Lazy<Mesh>> Cache = Create();
+
+    public static int Variants(PropKind kind) => kind switch
+    {
+        PropKind.Pine or PropKind.Broadleaf or PropKind.Birch => TreeVariants,
+        PropKind.Rock => RockVariants,
+        PropKind.Bush => BushVariants,
+        PropKind.Grass => GrassVariants,
+        _ => LogVariants,
+    };
+
+    public static bool IsTree(PropKind kind) => kind is PropKind.Pine or PropKind.Broadleaf or PropKind.Birch;
+
+    public static Mesh Get(PropKind kind, int variant)
+    {
+        if ((uint)variant >= (uint)Variants(kind))
+            throw new ArgumentOutOfRangeException(nameof(variant), variant, $"{kind} has {Variants(kind)} variants.");
+        return Cache[(kind, variant)].Value;
+    }
+
+    /// <summary>The solid part of a prop at scale 1, in the prop's own space.</summary>
+    public static PropSolid Solid(PropKind kind, int variant)
+    {
+        switch (kind)
+        {
+            case PropKind.Pine:
+            {
+                var h = PineHeights[variant];
+                return new PropSolid(PropSolidKind.Trunk, new(0, h * 0.25f, 0), new(0, h * 0.5f, 0), h * 0.022f);
+            }
+            case PropKind.Broadleaf:
+            {
+                var h = BroadleafHeights[variant];
+                return new PropSolid(PropSolidKind.Trunk, new(0, h * 0.3f, 0), new(0, h * 0.6f, 0), h * 0.03f);
+            }
+            case PropKind.Birch:
+            {
+                var h = BirchHeights[variant];
+                return new PropSolid(PropSolidKind.Trunk, new(0, h * 0.3f, 0), new(0, h * 0.6f, 0), h * 0.018f);
+            }
+            case PropKind.Rock:
+            {
+                var bounds = Get(kind, variant).Bounds;
+                return new PropSolid(PropSolidKind.Box, bounds.Center, bounds.Size * 0.85f, 0);
+            }
+            case PropKind.Log:
+            {
+                var bounds = Get(kind, variant).Bounds;
+                return new PropSolid(PropSolidKind.LogAlongX, bounds.Center, bounds.Size, bounds.Size.Y * 0.5f);
+            }
+            default:
+                return PropSolid.None;
+        }
+    }
+
+    private static Dictionary<(PropKind, int), Lazy<Mesh>> Create()
+    {
+        var d = new Dictionary<(PropKind, int), Lazy<Mesh>>();
+        foreach (var kind in Enum.GetValues<PropKind>())
+            for (var v = 0; v < Variants(kind); v++)
+            {
+                var (k, variant) = (kind, v);
+                d[(k, variant)] = new Lazy<Mesh>(() => Make(k, variant), LazyThreadSafetyMode.ExecutionAndPublication);
+            }
+        return d;
+    }
+
+    private static Mesh Make(PropKind kind, int v) => kind switch
+    {
+        PropKind.Pine => Pine(v),
+        PropKind.Broadleaf => Broadleaf(v),
+        PropKind.Birch => Birch(v),
+        PropKind.Rock => Rock(v),
+        PropKind.Bush => Bush(v),
+        PropKind.Grass => Grass(v),
+        _ => Log(v),
+    };
+
+    private static Mesh Pine(int v)
+    {
+        var h = PineHeights[v];
+        var b = new MeshBuilder(100 + v) { ColorJitter = 0.1f };
+        // The trunk starts below ground so a slope never shows its foot.
+        b.Frustum(new(0, -0.4f, 0), h * 0.028f, h * 0.012f, h * 0.45f, 5, Bark, capBottom: false, capTop: false);
+        var tiers = v == 2 ? 4 : 3;
+        for (var i = 0; i < tiers; i++)
+        {
+            var t = i / (float)tiers;
+            var radius = h * 0.27f * (1f - 0.6f * t);
+            var baseY = h * (0.2f + 0.72f * t * 0.9f);
+            var top = i == tiers - 1 ? h - baseY : h * 0.34f;
+            b.Cone(new(0, baseY, 0), radius, top, 7, Needles * (1f + 0.08f * i));
+        }
+        return b.Build($"Pine_{v}");
+    }
+
+    private static Mesh Broadleaf(int v)
+    {
+        var h = BroadleafHeights[v];
+        var b = new MeshBuilder(200 + v) { ColorJitter = 0.12f };
+        b.Frustum(new(0, -0.4f, 0), h * 0.038f, h * 0.022f, h * 0.62f, 6, Bark, capBottom: false, capTop: false);
+        // One limb leaning out under the crown.
+        b.Placed(Matrix4x4.CreateRotationZ(-0.7f) * Matrix4x4.CreateTranslation(0, h * 0.38f, 0),
+            x => x.Frustum(Vector3.Zero, h * 0.016f, h * 0.008f, h * 0.3f, 4, Bark, false, false));
+        var r = h * 0.27f;
+        b.Icosphere(new(0, h * 0.72f, 0), new Vector3(r * 1.1f, r * 0.85f, r * 1.1f), 0, Leaves, 0.14f);
+        b.Icosphere(new(r * 0.7f, h * 0.6f, r * 0.2f), new Vector3(r * 0.75f, r * 0.6f, r * 0.75f), 0, Leaves * 1.1f, 0.14f);
+        b.Icosphere(new(-r * 0.5f, h * 0.58f, -r * 0.55f), new Vector3(r * 0.7f, r * 0.55f, r * 0.7f), 0, Leaves * 0.9f, 0.14f);
+        return b.Build($"Broadleaf_{v}");
+    }
+
+    private static Mesh Birch(int v)
+    {
+        var h = BirchHeights[v];
+        var b = new MeshBuilder(300 + v) { ColorJitter = 0.06f };
+        var r0 = h * 0.022f;
+        var r1 = h * 0.01f;
+        // White bark with one dark band; the segments taper into each other.
+        float[] cuts = [-0.4f, h * 0.3f, h * 0.34f, h * 0.72f];
+        for (var i = 0; i < cuts.Length - 1; i++)
+        {
+            var ra = r0 + (r1 - r0) * (cuts[i] / cuts[^1]);
+            var rb = r0 + (r1 - r0) * (cuts[i + 1] / cuts[^1]);
+            b.Frustum(new(0, cuts[i], 0), ra, rb, cuts[i + 1] - cuts[i], 5, i == 1 ? BirchMark : BirchBark, false, false);
+        }
+        var r = h * 0.2f;
+        b.ColorJitter = 0.12f;
+        b.Icosphere(new(0, h * 0.76f, 0), new Vector3(r * 0.9f, r * 1.3f, r * 0.9f), 0, BirchLeaves, 0.15f);
+        b.Icosphere(new(r * 0.4f, h * 0.55f, -r * 0.3f), new Vector3(r * 0.7f, r * 0.8f, r * 0.7f), 0, BirchLeaves * 0.92f, 0.15f);
+        return b.Build($"Birch_{v}");
+    }
+
+    private static Mesh Rock(int v)
+    {
+        var b = new MeshBuilder(400 + v) { ColorJitter = 0.12f };
+        switch (v)
+        {
+            case 0: b.Icosphere(new(0, 0.35f, 0), new Vector3(1f, 0.75f, 0.9f), 0, Stone, 0.22f); break;
+            case 1: b.Icosphere(new(0, 0.1f, 0), new Vector3(1.4f, 0.45f, 1f), 0, Stone * 0.92f, 0.2f); break;
+            case 2: b.Icosphere(new(0, 0.7f, 0), new Vector3(0.6f, 1.25f, 0.65f), 0, Stone * 1.05f, 0.2f); break;
+            default:
+                b.Icosphere(new(0, 0.3f, 0), new Vector3(0.8f, 0.6f, 0.75f), 0, Stone, 0.22f);
+                b.Icosphere(new(0.9f, 0.15f, 0.3f), new Vector3(0.45f, 0.35f, 0.45f), 0, Stone * 0.9f, 0.25f);
+                break;
+        }
+        return b.Build($"Rock_{v}");
+    }
+
+    private static Mesh Bush(int v)
+    {
+        var b = new MeshBuilder(500 + v) { ColorJitter = 0.14f };
+        switch (v)
+        {
+            case 0:
+                b.Icosphere(new(0, 0.45f, 0), new Vector3(0.8f, 0.6f, 0.8f), 0, BushLeaves, 0.18f);
+                b.Icosphere(new(0.5f, 0.35f, 0.3f), new Vector3(0.5f, 0.45f, 0.5f), 0, BushLeaves * 1.12f, 0.18f);
+                break;
+            case 1:
+                b.Icosphere(new(0, 0.35f, 0), new Vector3(1.1f, 0.45f, 0.8f), 0, BushLeaves * 0.9f, 0.2f);
+                b.Icosphere(new(-0.6f, 0.3f, -0.3f), new Vector3(0.55f, 0.4f, 0.55f), 0, BushLeaves, 0.2f);
+                break;
+            default:
+                // A bush with the yellowed leaves of late summer.
+                b.Icosphere(new(0, 0.5f, 0), new Vector3(0.7f, 0.7f, 0.7f), 0, new Color(0.42f, 0.46f, 0.16f), 0.18f);
+                b.Icosphere(new(0.35f, 0.3f, -0.45f), new Vector3(0.45f, 0.4f, 0.45f), 0, BushLeaves, 0.18f);
+                break;
+        }
+        return b.Build($"Bush_{v}");
+    }
+
+    private static Mesh Grass(int v)
+    {
+        var b = new MeshBuilder(600 + v) { ColorJitter = 0.15f };
+        var blades = v == 0 ? 4 : 5;
+        for (var i = 0; i < blades; i++)
+        {
+            var a = i * MathF.PI / blades + 0.3f * SeededHash.Signed(600 + v, i);
+            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            var lean = new Vector3(-dir.Z, 0, dir.X) * 0.15f * SeededHash.Signed(601 + v, i);
+            var height = 0.45f + 0.25f * SeededHash.Float01(602 + v, i);
+            var foot = dir * 0.12f;
+            var tip = new Vector3(0, height, 0) + lean;
+            var color = GrassBlade * (0.85f + 0.3f * SeededHash.Float01(603 + v, i));
+            // Both faces: a blade is seen from either side.
+            b.AddTriangle(-foot, tip, foot, color).AddTriangle(foot, tip, -foot, color);
+        }
+        return b.Build($"Grass_{v}");
+    }
+
+    private static Mesh Log(int v)
+    {
+        var b = new MeshBuilder(700 + v) { ColorJitter = 0.1f };
+        var length = v == 0 ? 4f : 5.5f;
+        var radius = v == 0 ? 0.25f : 0.32f;
+        b.Placed(Matrix4x4.CreateRotationZ(-MathF.PI / 2) * Matrix4x4.CreateTranslation(-length / 2, radius * 0.8f, 0),
+            x => x.Cylinder(Vector3.Zero, radius, length, 6, Bark * 0.9f));
+        return b.Build($"Log_{v}");
+    }
+}

@@ -1,0 +1,133 @@
+using System.Globalization;
+using Greenwood.Game.menu;
+using Greenwood.Game.missions;
+using Greenwood.Game.services;
+
+namespace Greenwood.Game.hunt;
+
+/// <summary>Pause, clear and fail flow, extra time and the breaks' adverts.</summary>
+public sealed partial class PlayScreen
+{
+    public const int ExtraTimePrice = 300;
+    public const float ExtraTimeSeconds = 60f;
+    public const int ClearReward = 100;
+
+    /// <summary>The panels' buttons: 0 pause, 1 resume, 2 restart, 3 review request, 4 and 5 menu; any other
+    /// value only clicks.</summary>
+    public void Paused(int Value)
+    {
+        btnPlusHitSorce.PlayOneShot(clicks, 1f);
+        switch (Value)
+        {
+            case 0:
+                rateUs.SetActive(false);
+                failedAuds.Enabled = true;
+                SetAnimalsActive(false);
+                DisplayingInterstitialAd();
+                bgAmbience.Enabled = false;
+                SetJoystickVisible(false);
+                Pause.SetActive(true);
+                flagTimer = 0;
+                onPlayScreen.SetActive(false);
+                break;
+            case 1:
+                failedAuds.Enabled = false;
+                SetAnimalsActive(true);
+                bgAmbience.Enabled = true;
+                SetJoystickVisible(true);
+                Time.TimeScale = 1;
+                Pause.SetActive(false);
+                Fail.SetActive(false);
+                onPlayScreen.SetActive(true);
+                flagTimer = 1;
+                break;
+            case 2:
+                // A clear lowered level_Selectr; the restart plays the level chosen in the menu again.
+                MenuScript.level_Selectr = MenuScript.passLvLslctr;
+                SceneManager.LoadScene(my_Scene);
+                break;
+            case 3:
+                SetAnimalsActive(false);
+                bgAmbience.Enabled = false;
+                SetJoystickVisible(false);
+                rateUs.SetActive(true);
+                onPlayScreen.SetActive(false);
+                Pause.SetActive(false);
+                Fail.SetActive(false);
+                Clear.SetActive(false);
+                flagTimer = 0;
+                break;
+            case 4:
+            case 5:
+                SceneManager.LoadSceneAsync("Menu");
+                break;
+        }
+    }
+
+    public void ClearCall()
+    {
+        var clears = Prefs.GetInt("ReviewLaunchCounter") + 1;
+        Prefs.SetInt("ReviewLaunchCounter", clears);
+        if (clears >= 2)
+        {
+            // Every second clear asks for a review instead; the review flow calls back here to pay.
+            Prefs.SetInt("ReviewLaunchCounter", 0);
+            Paused(3);
+            return;
+        }
+        rateUs.SetActive(false);
+        bgAmbience.Enabled = false;
+        failedAuds.Enabled = true;
+        flagTimer = 0;
+        Clear.SetActive(true);
+        onPlayScreen.SetActive(false);
+        SetJoystickVisible(false);
+        Invoke(nameof(DisplayingInterstitialAd), 1f);
+        MenuScript.level_Selectr -= 1;
+        // Clearing level L unlocks the menu's lockable button L - 1.
+        Prefs.SetInt("Lock" + MenuScript.level_Selectr.ToString(CultureInfo.InvariantCulture), 1);
+        Prefs.SetInt("Score", Prefs.GetInt("Score") + ClearReward);
+    }
+
+    /// <summary>Ends the hunt as failed. Not guarded: every call repeats the steps and asks for another advert.</summary>
+    public void FailCall()
+    {
+        if (MenuScript.level_Selectr == 10) Invoke(nameof(TheyKilledFarm), 3f);
+        onPlayScreen.SetActive(false);
+        Fail.SetActive(true);
+        SetJoystickVisible(false);
+        bgAmbience.Enabled = false;
+        failedAuds.Enabled = true;
+        flagTimer = 0;
+        Invoke(nameof(DisplayingInterstitialAd), 1f);
+    }
+
+    /// <summary>Buys 60 s for 300 coins. Neither closes the panel nor restarts the clock: resume does.</summary>
+    public void onclick_GetMoreTime()
+    {
+        var coins = Prefs.GetInt("Score");
+        if (coins < ExtraTimePrice)
+        {
+            not_enough_coins.SetActive(true);
+            Invoke(nameof(not_E_Coins), 2f);
+            return;
+        }
+        Prefs.SetInt("Score", coins - ExtraTimePrice);
+        Timer += ExtraTimeSeconds;
+        Prefs.Save();
+    }
+
+    private void not_E_Coins() => not_enough_coins.SetActive(false);
+
+    public void RateUs_No() => Prefs.SetInt("ReviewLaunchCounter", 0);
+
+    /// <summary>The manager lives in the menu scene and survives into this one; a hunt loaded on its own has none.</summary>
+    public void DisplayingInterstitialAd() => AdsManager.Instance?.ShowInterstitualAd();
+
+    public void TheyKilledFarm() => FindObjectOfType<Lvl_5Script>()!.discL5[9].SetActive(true);
+
+    private void SetAnimalsActive(bool active)
+    {
+        foreach (var animal in allAnimals) animal.SetActive(active);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Globalization;
+using Greenwood.Game.menu;
+using Greenwood.Platform.Audio;
+using Greenwood.Platform.Controls;
+using Greenwood.Platform.Core;
+using Greenwood.Platform.UI;
+
+namespace Greenwood.Game.hunt;
+
+/// <summary>The controller of one hunt: the chosen hunter, the mission clock, the heads-up display and the
+/// hunt's class-wide state. Pause, clear and fail are in PlayScreen.Panels.cs.</summary>
+public sealed partial class PlayScreen : Behaviour
+{
+    // Class-wide hunt state; lives for the whole run, across scene reloads.
+    public static int my_Scene;
+    public static int flagTimer;
+    public static int KillsCount;
+    public static float Timer;
+    public static int seconds;
+    public static int playerAnimBlocker;
+    public static int attackDelay;
+    public static bool animSwitchBool;
+
+    // Filled by the scene.
+    public SceneObject Pause = null!;
+    public SceneObject Clear = null!;
+    public SceneObject Fail = null!;
+    public SceneObject rateUs = null!;
+    public SceneObject onPlayScreen = null!;
+    public SceneObject not_enough_coins = null!;
+    public SceneObject joystick = null!;
+    public SceneObject attackBtn = null!;
+    public List<SceneObject> allPlayer = [];
+    public List<SceneObject> allAnimals = [];
+    public List<Transform> RayCast = [];
+    public SceneObject goatFarm = null!;
+    public AudioSource discMusic = null!;
+    public AudioSource bgAmbience = null!;
+    public AudioSource btnPlusHitSorce = null!;
+    public AudioSource mixedAudSrc = null!;
+    public AudioSource gorillaAudSrc = null!;
+    public AudioSource bearAudSrc = null!;
+    public AudioSource GameMusic = null!;
+    public AudioSource failedAuds = null!;
+    public AudioClip clicks = null!;
+    public AudioClip attackSound = null!;
+    public Text TimerBar = null!;
+    public Text Kills = null!;
+    public Text coinsAtPlayScren = null!;
+
+    private int minutes;
+
+    /// <summary>The hunter the player chose, looked up afresh at every use.</summary>
+    public SceneObject ActiveHunter => allPlayer[Prefs.GetInt("SelectedPlayer")];
+
+    public override void Start()
+    {
+        playerAnimBlocker = 1;
+        for (var i = 0; i < allPlayer.Count; i++) allPlayer[i].SetActive(i == Prefs.GetInt("SelectedPlayer"));
+        var audible = Prefs.GetInt("Music") == 2;
+        bgAmbience.Mute = !audible;
+        failedAuds.Mute = !audible;
+        attackDelay = 1;
+        animSwitchBool = true;
+        Timer = 180 * MenuScript.level_Selectr + 60;
+        goatFarm.SetActive(MenuScript.level_Selectr != 10);
+        KillsCount = 0;
+        Time.TimeScale = 1;
+        onPlayScreen.SetActive(false);
+        SetJoystickVisible(false);
+        my_Scene = SceneManager.ActiveScene!.BuildIndex;
+    }
+
+    public override void Update()
+    {
+        coinsAtPlayScren.Content = Prefs.GetInt("Score").ToString(CultureInfo.InvariantCulture);
+        Kills.Content = KillsCount.ToString("0", CultureInfo.InvariantCulture);
+        if (flagTimer != 1) return;
+        Timer -= Time.DeltaTime;
+        // Truncation toward zero: the last fraction of a second still reads 00:00, never a negative second.
+        var t = (int)Timer;
+        minutes = t / 60;
+        seconds = t % 60;
+        TimerBar.Content = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+        if (Timer <= 0)
+        {
+            Timer = 0;
+            Invoke(nameof(FailCall), 0);
+        }
+    }
+
+    /// <summary>Starts play: the clock runs and the controls show. Bound in the scene.</summary>
+    public void DissOff()
+    {
+        flagTimer = 1;
+        onPlayScreen.SetActive(true);
+        SetJoystickVisible(true);
+    }
+
+    private void SetJoystickVisible(bool visible) => joystick.GetRequiredComponent<Joystick>().Visible = visible;
+}

@@ -1,0 +1,68 @@
+using Greenwood.Content.Scenes;
+using Greenwood.Game.menu;
+using Greenwood.Platform.Animation;
+using Greenwood.Platform.Binding;
+using Greenwood.Platform.Rendering;
+using Greenwood.Platform.Scenes;
+using Greenwood.Platform.UI;
+
+namespace Greenwood.Tests.Content;
+
+public sealed class MenuSceneTests
+{
+    private static readonly Scene Scene = MenuScene.Build();
+    private static readonly MenuScript Menu = Scene.Find(MenuScene.CanvasName)!.GetRequiredComponent<MenuScript>();
+
+    [Fact]
+    public void Every_binding_of_the_menu_resolves() => BindingResolver.ResolveAll(MenuScene.Build());
+
+    [Fact]
+    public void The_controller_sits_on_the_canvas_and_every_reference_is_filled()
+    {
+        Assert.NotNull(Menu.GameObject.GetComponent<Canvas>());
+        foreach (var field in typeof(MenuScript).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public))
+            Assert.True(field.GetValue(Menu) is not null, $"{field.Name} is not set");
+        Assert.NotNull(Menu.backgrounMusic.GetComponent<Greenwood.Platform.Audio.AudioSource>());
+        var others = Scene.AllObjects().Where(o => o.GetComponent<Camera>() is not null && o != Menu.selectionCam);
+        Assert.All(others, o => Assert.False(o.ActiveSelf, $"{o.Path} would draw over the stage"));
+    }
+
+    [Fact]
+    public void Ten_panels_two_pages_and_nine_lockable_level_buttons_with_markers()
+    {
+        Assert.Equal(10, Menu.menu_items.Count);
+        Assert.Equal(10, Menu.menu_items.Distinct().Count());
+        Assert.Equal(2, Menu.lvlFrames.Count);
+        Assert.Equal(9, Menu.LockButtons.Count);
+        Assert.Equal(9, Menu.LockBtnArrows.Count);
+        for (var n = 0; n < 9; n++)
+        {
+            Assert.Equal($"Level{n + 2}", Menu.LockButtons[n].GameObject.Name);
+            Assert.True(Menu.LockBtnArrows[n].GameObject.Transform.IsChildOf(Menu.LockButtons[n].Transform));
+        }
+        var levelButtons = Menu.lvlFrames.SelectMany(f => f.GetComponentsInChildren<Button>(includeInactive: true)).ToArray();
+        Assert.Equal(Enumerable.Range(1, 10).Select(l => $"Level{l}"), levelButtons.Select(b => b.GameObject.Name));
+        Assert.Equal(Enumerable.Range(1, 10), levelButtons.Select(b => b.OnClick.Single().Argument.Int));
+    }
+
+    [Fact]
+    public void Each_hunter_holds_the_show_clips_and_has_a_camera_target()
+    {
+        Assert.Equal(3, Menu.playerAnims.Count);
+        Assert.Equal(3, Menu.lerPos.Count);
+        foreach (var animation in Menu.playerAnims)
+            foreach (var clip in new[] { "ShootArrow", "ShowOff", "Idle" })
+            {
+                Assert.True(animation.HasClip(clip), $"{animation.GameObject.Name} lacks {clip}");
+                Assert.True(animation.GetClip(clip)!.Length > 0);
+            }
+    }
+
+    [Fact]
+    public void The_play_button_holds_its_pop()
+    {
+        var animation = Menu.NextLvlBtn.GetRequiredComponent<Animation>();
+        Assert.True(animation.HasClip(MenuScript.PlayButtonPop));
+        Assert.True(animation.GetClip(MenuScript.PlayButtonPop)!.Length > 0);
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Greenwood.Content.Meshes;
+using Greenwood.Platform.Maths;
+using Greenwood.Platform.Rendering;
+
+namespace Greenwood.Tests.Content.Meshes;
+
+public class MeshBuilderTests
+{
+    private static readonly Color Grey = new(0.5f, 0.5f, 0.5f);
+
+    public static TheoryData<string> ClosedShapes => new()
+    {
+        "box", "frustum", "cylinder", "cone", "icosphere0", "icosphere2", "ellipsoid", "capsule", "lathe",
+        "extrude-clockwise", "extrude-anticlockwise", "placed-box",
+    };
+
+    /// <summary>Each shape built around <see cref="Centre"/>, every face of it convex about that point.</summary>
+    private static Mesh Shape(string name)
+    {
+        var b = new MeshBuilder(7) { ColorJitter = 0.1f };
+        var c = Centre;
+        switch (name)
+        {
+            case "box": b.Box(c, new(2, 1, 3), Grey); break;
+            case "frustum": b.Frustum(c - new Vector3(0, 1, 0), 1.2f, 0.5f, 2f, 7, Grey); break;
+            case "cylinder": b.Cylinder(c - new Vector3(0, 1, 0), 0.6f, 2f, 5, Grey); break;
+            case "cone": b.Cone(c - new Vector3(0, 0.5f, 0), 1f, 1.5f, 6, Grey); break;
+            case "icosphere0": b.Icosphere(c, 1f, 0, Grey); break;
+            case "icosphere2": b.Icosphere(c, 1f, 2, Grey); break;
+            case "ellipsoid": b.Icosphere(c, new Vector3(2f, 0.5f, 1f), 1, Grey); break;
+            case "capsule": b.Capsule(c - new Vector3(0.8f, 0.3f, 0.4f), c + new Vector3(0.8f, 0.3f, 0.4f), 0.4f, 6, Grey); break;
+            case "lathe": b.Placed(Matrix4x4.CreateTranslation(c), x => x.Lathe([new(0, -1), new(1, -0.5f), new(1, 0.5f), new(0.4f, 1)], 8, Grey)); break;
+            case "extrude-clockwise":
+                b.Placed(Matrix4x4.CreateTranslation(c - new Vector3(0, 0, 1)), x => x.Extrude([new(-1, -1), new(-1, 1), new(0, 2), new(1, 1), new(1, -1)], 2f, Grey));
+                break;
+            case "extrude-anticlockwise":
+                b.Placed(Matrix4x4.CreateTranslation(c - new Vector3(0, 0, 1)), x => x.Extrude([new(1, -1), new(1, 1), new(0, 2), new(-1, 1), new(-1, -1)], 2f, Grey));
+                break;
+            case "placed-box":
+                b.PlacedBox(Matrix4x4.CreateRotationZ(0.6f) * Matrix4x4.CreateRotationY(1.1f) * Matrix4x4.CreateTranslation(c), new(2, 0.5f, 1), Grey);
+                break;
+        }
+        return b.Build(name);
+    }
+
+    private static readonly Vector3 Centre = new(3, 2, -1);
+
+    [Theory]
+    [MemberData(nameof(ClosedShapes))]
+    public void Faces_wind_clockwise_from_outside_and_carry_their_face_normal(string name)
+    {
+        var mesh = Shape(name);
+        Assert.True(mesh.TriangleCount >= 4);
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var (a, b, c) = (mesh.Vertices[mesh.Indices[t]], mesh.Vertices[mesh.Indices[t + 1]], mesh.Vertices[mesh.Indices[t + 2]]);
+            var winding = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            var outward = (a + b + c) / 3 - Centre;
+            Assert.True(Vector3.Dot(winding, outward) > 0, $"{name}: triangle {t / 3} faces inward.");
+            for (var k = 0; k < 3; k++)
+            {
+                var n = mesh.Normals[mesh.Indices[t + k]];
+                Assert.InRange(n.Length(), 0.999f, 1.001f);
+                Assert.True(Vector3.Dot(n, winding) > 0.999f, $"{name}: triangle {t / 3} is not flat shaded by its own normal.");
+            }
+        }
+    }
+
+    [Fact]
+    public void Planar_faces_share_their_corners()
+    {
+        var box = new MeshBuilder().Box(Vector3.Zero, Vector3.One, Grey).Build("box");
+        Assert.Equal(24, box.Vertices.Length);
+        Assert.Equal(12, box.TriangleCount);
+        var icosahedron = new MeshBuilder().Icosphere(Vector3.Zero, 1f, 0, Grey).Build("ico");
+        Assert.Equal(60, icosahedron.Vertices.Length);
+        Assert.Equal(20, icosahedron.TriangleCount);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(-1f, 1f, 1f)]
+    [InlineData(2f, -0.5f, 3f)]
+    [InlineData(-1f, -1f, -1f)]
+    public void Appending_through_any_transform_keeps_fronts_outside(float sx, float sy, float sz)
+    {
+        var part = new MeshBuilder().Frustum(new(0, -1, 0), 1f, 0.4f, 2f, 6, Grey);
+        var placement = Matrix4x4.CreateScale(sx, sy, sz) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(Centre);
+        var mesh = new MeshBuilder().Append(part, placement).Build("appended");
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var (a, b, c) = (mesh.Vertices[mesh.Indices[t]], mesh.Vertices[mesh.Indices[t + 1]], mesh.Vertices[mesh.Indices[t + 2]]);
+            var winding = Vector3.Cross(b - a, c - a);
+            Assert.True(Vector3.Dot(winding, (a + b + c) / 3 - Centre) > 0, $"triangle {t / 3} faces inward");
+            Assert.True(Vector3.Dot(Vector3.Normalize(winding), mesh.Normals[mesh.Indices[t]]) > 0.99f, $"triangle {t / 3} normal");
+        }
+    }
+
+    [Fact]
+    public void Capsule_spans_its_end_points_plus_its_radius()
+    {
+        var a = new Vector3(1, 0, 0);
+        var b = new Vector3(1, 0, 4);
+        var bounds = new MeshBuilder().Capsule(a, b, 0.5f, 8, Grey).Build("c").Bounds;
+        Assert.Equal(-0.5f, bounds.Min.Z, 3);
+        Assert.Equal(4.5f, bounds.Max.Z, 3);
+        Assert.Equal(0.5f, bounds.Max.Y, 2);
+    }
+
+    [Fact]
+    public void Colour_jitter_is_seeded_bounded_and_off_by_default()
+    {
+        Rgba32[] Colors(int seed, float jitter) =>
+            new MeshBuilder(seed) { ColorJitter = jitter }.Icosphere(Vector3.Zero, 1f, 1, Grey).Build("s").Colors;
+
+        Assert.Equal(Colors(3, 0.2f), Colors(3, 0.2f));
+        Assert.NotEqual(Colors(3, 0.2f), Colors(4, 0.2f));
+        Assert.All(Colors(3, 0f), c => Assert.Equal(Rgba32.From(Grey), c));
+        Assert.All(Colors(3, 0.2f), c => Assert.InRange(c.G, (int)(127 * 0.72f), (int)(128 * 1.28f) + 1));
+        Assert.True(Colors(3, 0.2f).Distinct().Count() > 10);
+    }
+
+    [Fact]
+    public void Build_refuses_a_mesh_too_big_for_16_bit_indices()
+    {
+        var b = new MeshBuilder();
+        for (var i = 0; i < MeshBuilder.MaxVertices / 3 + 1; i++) b.AddTriangle(Vector3.Zero, Vector3.UnitY, Vector3.UnitX, Grey);
+        var e = Assert.Throws<InvalidOperationException>(() => b.Build("huge"));
+        Assert.Contains("huge", e.Message);
+        b.Clear().AddTriangle(Vector3.Zero, Vector3.UnitY, Vector3.UnitX, Grey);
+        Assert.Equal(3, b.Build("small").Vertices.Length);
+    }
+
+    [Fact]
+    public void Indexed_triangles_must_refer_to_added_vertices()
+    {
+        var b = new MeshBuilder();
+        b.AddVertex(Vector3.Zero, Vector3.UnitY, default);
+        b.AddVertex(Vector3.UnitZ, Vector3.UnitY, default);
+        Assert.Throws<ArgumentOutOfRangeException>(() => b.AddIndexedTriangle(0, 1, 2));
+        b.AddVertex(Vector3.UnitX, Vector3.UnitY, default);
+        Assert.Equal(1, b.AddIndexedTriangle(0, 1, 2).TriangleCount);
+    }
+}

@@ -1,0 +1,278 @@
+using Greenwood.Content.Scenes;
+using Greenwood.Game.hunt;
+using Greenwood.Game.menu;
+using Greenwood.Platform.Controls;
+using Greenwood.Platform.Hosting;
+using Greenwood.Platform.Input;
+
+namespace Greenwood.Tests.Game.hunt;
+
+[Collection(GameCollection.Name)]
+public sealed class PanelFlowTests
+{
+    private const string PauseButton = "HUD/onPlayScreen/PauseBtn";
+
+    private static HeadlessHost Playing(int level, int coins = 0, int reviewCounter = 0)
+    {
+        var host = GameFixture.Hunt(level, prefs =>
+        {
+            prefs.SetInt("Score", coins);
+            prefs.SetInt("ReviewLaunchCounter", reviewCounter);
+        });
+        host.PlayScreen().DissOff();
+        host.Step();
+        return host;
+    }
+
+    private static bool JoystickVisible(HeadlessHost host) => host.Layout().Hud.Joystick.GetRequiredComponent<Joystick>().Visible;
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void Pause_holds_the_hunt_and_resume_brings_it_back(Key? key)
+    {
+        var host = Playing(5);
+        var layout = host.Layout();
+        var animals = layout.Level(5).AnimalsGroup;
+        if (key is { } k) host.PressKey(k);
+        else host.Click(PauseButton);
+        host.Step();
+
+        Assert.True(layout.Panels.Pause.ActiveSelf);
+        Assert.Equal(0, PlayScreen.flagTimer);
+        Assert.False(layout.Hud.Root.ActiveSelf);
+        Assert.False(JoystickVisible(host));
+        Assert.False(animals.ActiveSelf);
+        Assert.False(layout.Audio.BgAmbience.Enabled);
+        Assert.True(layout.Audio.FailedMusic.Enabled);
+        Assert.Equal(1f, host.Engine.Time.TimeScale);
+        var held = PlayScreen.Timer;
+        host.Step(60);
+        Assert.Equal(held, PlayScreen.Timer);
+
+        host.Click("Panels/Pause/Body/Resume");
+        host.Step();
+
+        Assert.False(layout.Panels.Pause.ActiveSelf);
+        Assert.Equal(1, PlayScreen.flagTimer);
+        Assert.True(layout.Hud.Root.ActiveSelf);
+        Assert.True(JoystickVisible(host));
+        Assert.True(animals.ActiveSelf);
+        Assert.True(layout.Audio.BgAmbience.Enabled);
+        Assert.False(layout.Audio.FailedMusic.Enabled);
+        Assert.True(PlayScreen.Timer < held);
+        Assert.Empty(host.Problems());
+    }
+
+    [Fact]
+    public void Resume_after_a_pause_does_not_bring_back_an_animal_that_was_gone()
+    {
+        var host = Playing(4);
+        var deer = host.Layout().Level(4).Animals[0].Animal;
+        deer.SetActive(false);
+
+        host.PlayScreen().Paused(0);
+        host.PlayScreen().Paused(1);
+
+        Assert.False(deer.ActiveSelf);
+    }
+
+    [Fact]
+    public void Clear_pays_and_unlocks_then_the_next_clear_asks_for_a_review()
+    {
+        var host = Playing(3, coins: 40);
+        var layout = host.Layout();
+
+        host.PlayScreen().ClearCall();
+
+        Assert.Equal(140, host.Prefs.GetInt("Score"));
+        Assert.Equal(1, host.Prefs.GetInt("Lock2"));
+        Assert.Equal(1, host.Prefs.GetInt("ReviewLaunchCounter"));
+        Assert.Equal(2, MenuScript.level_Selectr);
+        Assert.True(layout.Panels.Clear.ActiveSelf);
+        Assert.False(layout.Hud.Root.ActiveSelf);
+        Assert.False(JoystickVisible(host));
+        Assert.Equal(0, PlayScreen.flagTimer);
+        Assert.True(layout.Audio.FailedMusic.Enabled);
+        Assert.False(layout.Audio.BgAmbience.Enabled);
+
+        host.PlayScreen().ClearCall();
+
+        Assert.Equal(140, host.Prefs.GetInt("Score"));
+        Assert.Equal(0, host.Prefs.GetInt("ReviewLaunchCounter"));
+        Assert.True(layout.Panels.RateUs.ActiveSelf);
+        Assert.False(layout.Panels.Clear.ActiveSelf);
+        Assert.False(host.Prefs.HasKey("Lock1"));
+    }
+
+    [Fact]
+    public void Declining_the_review_still_pays_the_clear_it_stood_in_for()
+    {
+        var host = Playing(6, coins: 0, reviewCounter: 1);
+        var layout = host.Layout();
+        host.PlayScreen().ClearCall();
+        Assert.True(layout.Panels.RateUs.ActiveSelf);
+        Assert.Equal(0, host.Prefs.GetInt("Score"));
+
+        host.Click("Panels/rateUs/Body/NotNow");
+        host.Step();
+
+        Assert.True(layout.Panels.Clear.ActiveSelf);
+        Assert.False(layout.Panels.RateUs.ActiveSelf);
+        Assert.Equal(100, host.Prefs.GetInt("Score"));
+        Assert.Equal(1, host.Prefs.GetInt("Lock5"));
+        // The count starts afresh, as after a review, so the next clear pays too.
+        Assert.Equal(0, host.Prefs.GetInt("ReviewLaunchCounter"));
+    }
+
+    [Theory]
+    [InlineData(299, 1, 299, 0f, true)]
+    [InlineData(300, 1, 0, 60f, false)]
+    [InlineData(600, 2, 0, 120f, false)]
+    [InlineData(500, 2, 200, 60f, true)]
+    public void Extra_time_costs_300_coins_a_minute(int coins, int presses, int coinsLeft, float added, bool message)
+    {
+        var host = Playing(1, coins);
+        var prefs = (CountingPrefs)host.Prefs;
+        PlayScreen.Timer = 0;
+        host.PlayScreen().FailCall();
+        var savesBefore = prefs.Saves;
+
+        for (var i = 0; i < presses; i++)
+        {
+            host.Click("Panels/Fail/Body/ExtraTime");
+            host.Step();
+        }
+
+        Assert.Equal(coinsLeft, host.Prefs.GetInt("Score"));
+        Assert.Equal(added, PlayScreen.Timer);
+        Assert.Equal(savesBefore + (coins - coinsLeft) / PlayScreen.ExtraTimePrice, prefs.Saves);
+        Assert.Equal(message, host.Layout().Panels.NotEnoughCoins.ActiveSelf);
+        Assert.True(host.Layout().Panels.Fail.ActiveSelf);
+        Assert.Equal(0, PlayScreen.flagTimer);
+        host.StepSeconds(2.05f);
+        Assert.False(host.Layout().Panels.NotEnoughCoins.ActiveSelf);
+    }
+
+    [Fact]
+    public void Resume_after_extra_time_runs_the_clock_on_from_the_bought_minute()
+    {
+        var host = Playing(1, coins: 300);
+        PlayScreen.Timer = 0.01f;
+        host.Step();
+        Assert.True(host.Layout().Panels.Fail.ActiveSelf);
+
+        host.Click("Panels/Fail/Body/ExtraTime");
+        host.Step();
+        host.Click("Panels/Fail/Body/Resume");
+        host.Step();
+
+        Assert.False(host.Layout().Panels.Fail.ActiveSelf);
+        Assert.Equal(1, PlayScreen.flagTimer);
+        Assert.InRange(PlayScreen.Timer, 59.9f, 60f);
+        Assert.Equal("00:59", host.Layout().Hud.Clock.Content);
+    }
+
+    [Fact]
+    public void Restart_after_a_clear_of_level_7_plays_level_7_again()
+    {
+        var host = Playing(7);
+        var first = host.PlayScreen();
+        first.ClearCall();
+        Assert.Equal(6, MenuScript.level_Selectr);
+
+        host.Click("Panels/Clear/Body/Restart");
+        host.Step(2);
+
+        Assert.NotSame(first, host.PlayScreen());
+        Assert.Equal(7, MenuScript.level_Selectr);
+        Assert.Equal(180 * 7 + 60, PlayScreen.Timer);
+        Assert.True(host.Layout().Level(7).Content.ActiveSelf);
+        Assert.False(host.Layout().Level(6).Content.ActiveSelf);
+        Assert.False(host.Layout().Panels.Clear.ActiveSelf);
+    }
+
+    [Fact]
+    public void Restart_starts_a_fresh_hunt_with_the_clock_stopped()
+    {
+        var host = Playing(2);
+        PlayScreen.KillsCount = 3;
+        host.PlayScreen().Paused(0);
+
+        host.Click("Panels/Pause/Body/Restart");
+        host.Step(2);
+
+        Assert.Equal(0, PlayScreen.KillsCount);
+        Assert.Equal(0, PlayScreen.flagTimer);
+        Assert.Equal(420f, PlayScreen.Timer);
+        Assert.False(host.Layout().Panels.Pause.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(6)]
+    [InlineData(99)]
+    public void Paused_with_an_unknown_value_only_clicks(int value)
+    {
+        var host = Playing(5);
+        var layout = host.Layout();
+        var scene = host.Engine.Scenes.ActiveScene;
+        var timer = PlayScreen.Timer;
+
+        host.PlayScreen().Paused(value);
+
+        Assert.True(layout.Audio.ButtonClicks.IsPlaying);
+        Assert.Equal(1, PlayScreen.flagTimer);
+        Assert.Equal(timer, PlayScreen.Timer);
+        Assert.True(layout.Hud.Root.ActiveSelf);
+        Assert.True(JoystickVisible(host));
+        Assert.True(layout.Level(5).AnimalsGroup.ActiveSelf);
+        Assert.All(new[] { layout.Panels.Pause, layout.Panels.Clear, layout.Panels.Fail, layout.Panels.RateUs }, p => Assert.False(p.ActiveSelf));
+        host.Step(2);
+        Assert.Same(scene, host.Engine.Scenes.ActiveScene);
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Paused_4_and_5_return_to_the_menu(int value)
+    {
+        var host = Playing(8);
+
+        host.PlayScreen().Paused(value);
+        host.Step(2);
+
+        Assert.Equal(GameScenes.Menu, host.Engine.Scenes.ActiveScene!.Name);
+    }
+
+    [Theory]
+    [InlineData("clock")]
+    [InlineData("attack")]
+    public void A_fail_in_level_10_shows_the_farm_lost_message_3_s_later(string cause)
+    {
+        var host = Playing(10);
+        var farmLost = host.Layout().Level(10).Messages[9];
+        if (cause == "clock") PlayScreen.Timer = 0.01f;
+        else host.PlayScreen().FailCall();
+        host.Step();
+        Assert.True(host.Layout().Panels.Fail.ActiveSelf);
+
+        host.StepSeconds(2.9f);
+        Assert.False(farmLost.ActiveSelf);
+        host.StepSeconds(0.2f);
+        Assert.True(farmLost.ActiveInHierarchy);
+        Assert.Empty(host.Problems());
+    }
+
+    [Fact]
+    public void A_fail_in_level_9_shows_no_farm_message()
+    {
+        var host = Playing(9);
+        host.PlayScreen().FailCall();
+        host.StepSeconds(4);
+
+        Assert.False(host.Layout().Level(9).Messages[9].ActiveSelf);
+        Assert.Empty(host.Problems());
+    }
+}
