@@ -27,7 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _translucent = [];
     private readonly List<MeshRenderer> _shadowCasters = [];
     private Scene? _scene;
-    private int _objectCount = -1;
+    private bool _built;
 
     public SceneRenderer(Engine engine) => _engine = engine;
 
@@ -78,13 +78,13 @@ public sealed class SceneRenderer : IDisposable
     private void TrackScene()
     {
         var scene = _engine.Scenes.ActiveScene;
-        if (ReferenceEquals(scene, _scene) && _objectCount >= 0)
+        if (_built && ReferenceEquals(scene, _scene))
         {
             _statics.Refresh();
             return;
         }
         _scene = scene;
-        _objectCount = _engine.AllObjects.Count;
+        _built = true;
         _meshes.SceneChanged();
         _statics.Rebuild(_engine.AllObjects);
     }
