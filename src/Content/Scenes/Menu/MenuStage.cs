@@ -15,8 +15,8 @@ internal static class MenuStage
     public const float HunterSpacing = 2.4f;
 
     /// <summary>Where the camera sits relative to the hunter it shows; it only ever moves, never turns.</summary>
-    public static readonly Vector3 CameraOffset = new(0, 1.35f, -3.7f);
-    public const float CameraPitch = 5f;
+    public static readonly Vector3 CameraOffset = new(0, 1.45f, -4.3f);
+    public const float CameraPitch = 8f;
     private const float PlatformTop = 0.25f;
 
     public sealed record Parts(List<Animation> Hunters, List<SceneObject> CameraTargets, SceneObject Camera);
