@@ -11,7 +11,7 @@ public sealed class HelpOverlay
     public static readonly IReadOnlyList<(string Keys, string Action)> FixedControls =
     [
         ("W A S D / arrows", "move"),
-        ("mouse drag", "look around"),
+        ("right mouse drag, Q / E", "look around"),
         ("left click", "press buttons, aim, shoot"),
         ("Esc", "back / pause"),
         ("Enter", "confirm"),
