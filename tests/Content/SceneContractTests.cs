@@ -67,6 +67,38 @@ public sealed class SceneContractTests
 
     [Theory]
     [MemberData(nameof(LevelNumbers))]
+    public void Every_killable_animal_has_a_dead_body_template_with_its_part_names(int number)
+    {
+        var layout = Forest.Value.Layout;
+        var killable = layout.Level(number).Animals.Where(a => a.IsKillable).Select(a => (a.Animal, a.Kind))
+            .Concat(layout.Level(number).FarmAnimals.Select(g => (g, AnimalKind.Goat)));
+        foreach (var (animal, kind) in killable)
+        {
+            Assert.True(layout.DeadBodyTemplates.TryGetValue(kind, out var template), $"level {number}: no dead body for {animal.Name} ({kind})");
+            Assert.Null(template.Scene);
+            Assert.Equal(PartPaths(animal), PartPaths(template));
+        }
+    }
+
+    /// <summary>The paths of an object's descendants, so a copied pose lands on parts of the same names.</summary>
+    private static List<string> PartPaths(SceneObject root)
+    {
+        var paths = new List<string>();
+        void Walk(Transform t, string prefix)
+        {
+            foreach (var child in t.Children)
+            {
+                var path = prefix + child.GameObject.Name;
+                paths.Add(path);
+                Walk(child, path + "/");
+            }
+        }
+        Walk(root.Transform, "");
+        return paths;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelNumbers))]
     public void Wherever_raiders_live_six_farm_animals_can_be_hit(int number)
     {
         var level = Forest.Value.Layout.Level(number);

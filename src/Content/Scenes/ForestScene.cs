@@ -1,3 +1,4 @@
+using Greenwood.Content.Characters;
 using Greenwood.Content.Scenes.Forest;
 using Greenwood.Content.World;
 using Greenwood.Game.hunt;
@@ -68,11 +69,14 @@ public static class ForestScene
         controls.touchPad = hud.TouchPad;
         controls.strikeRays = playScreen.RayCast[0].Parent!.GameObject;
 
+        var killable = levels.SelectMany(l => l.Animals).Where(a => a.IsKillable).Select(a => a.Kind).Append(AnimalKind.Goat);
+        var deadBodies = killable.Distinct().ToDictionary(k => k, Animals.CreateDeadBody);
         var layout = new ForestLayout
         {
             GameManager = gameManager, PlayScreen = playScreen, LevelHandler = levelHandler, World = world,
             Hunters = hunters, BowAimCameras = bowCams, CamReturnPoses = returnPoses, MainCamera = mainCamera, MovingCam = movingCam,
             Hud = hud, Panels = panels, Audio = audio, GoatFarm = goatFarm, FarmGoats = goats, Levels = levels,
+            DeadBodyTemplates = deadBodies,
         };
         gameManager.AddComponent(layout);
         return (scene, layout);
