@@ -34,13 +34,13 @@ internal static class ForestPanels
         Bind("Pause", Button(pauseBody, "Restart", "Restart", Center, new Vector2(0, -70), WideButton, Style.Secondary, Icons.Restart), "Paused", 2);
         Bind("Pause", Button(pauseBody, "Menu", "Menu", Center, new Vector2(0, -160), WideButton, Style.Dark, Icons.Home), "Paused", 4);
 
-        var (clear, clearBody) = Panel(canvas, "Clear", "Level cleared!", new Vector2(600, 460));
-        Stars(clearBody, new Vector2(0, 110), 3);
-        Reward(clearBody, new Vector2(0, 30), $"+{PlayScreen.ClearReward}");
-        Label(clearBody, "Message", "A clean hunt. The next level is open.", 24, new Vector2(0, -26), new Vector2(540, 36), UiPalette.TextDim);
-        Bind("Clear", Button(clearBody, "Continue", "Continue", Center, new Vector2(0, -100), WideButton, Style.Primary, Icons.ArrowRight), "Paused", 5);
-        Bind("Clear", Button(clearBody, "Restart", "Replay", Center, new Vector2(-110, -185), SmallButton, Style.Secondary, Icons.Restart, 24), "Paused", 2);
-        Bind("Clear", Button(clearBody, "Menu", "Menu", Center, new Vector2(110, -185), SmallButton, Style.Dark, Icons.Home, 24), "Paused", 5);
+        var (clear, clearBody) = Panel(canvas, "Clear", "Level cleared!", new Vector2(600, 490));
+        Stars(clearBody, new Vector2(0, 115), 3);
+        Reward(clearBody, new Vector2(0, 40), $"+{PlayScreen.ClearReward}");
+        Label(clearBody, "Message", "A clean hunt. The next level is open.", 24, new Vector2(0, -15), new Vector2(540, 36), UiPalette.TextDim);
+        Bind("Clear", Button(clearBody, "Continue", "Continue", Center, new Vector2(0, -90), WideButton, Style.Primary, Icons.ArrowRight), "Paused", 5);
+        Bind("Clear", Button(clearBody, "Restart", "Replay", Center, new Vector2(-110, -180), SmallButton, Style.Secondary, Icons.Restart, 24), "Paused", 2);
+        Bind("Clear", Button(clearBody, "Menu", "Menu", Center, new Vector2(110, -180), SmallButton, Style.Dark, Icons.Home, 24), "Paused", 5);
 
         var (fail, failBody) = Panel(canvas, "Fail", "Hunt failed", new Vector2(600, 500));
         Label(failBody, "Message", "The wild won this round.", 28, new Vector2(0, 118), new Vector2(540, 40));
