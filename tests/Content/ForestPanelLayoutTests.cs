@@ -34,5 +34,24 @@ public sealed class ForestPanelLayoutTests
                 Assert.False(Overlap(parts[i].Rect, parts[j].Rect), $"{parts[i].Name} {parts[i].Rect} overlaps {parts[j].Name} {parts[j].Rect}");
     }
 
+    [Fact]
+    public void Fail_panel_price_tag_and_coins_message_cover_none_of_its_words_or_buttons()
+    {
+        var host = GameFixture.Hunt(1);
+        var panels = host.Layout().Panels;
+        panels.Fail.SetActive(true);
+        panels.NotEnoughCoins.SetActive(true);
+        var body = host.Find("Panels/Fail/Body");
+        Rect At(string name) => UiLayout.RectOf(body.Transform.Find(name)!.GameObject).Rect;
+        var message = UiLayout.RectOf(panels.NotEnoughCoins).Rect;
+        var tag = UiLayout.RectOf(host.Find("Panels/Fail/Body/ExtraTime/Price")).Rect;
+
+        Assert.True(new Rect(0, 0, 1280, 720).Encloses(message));
+        Assert.False(panels.NotEnoughCoins.GetRequiredComponent<Image>().RaycastTarget);
+        Assert.All(panels.Buttons.Where(b => b.Key.StartsWith("Fail/")), b =>
+            Assert.False(Overlap(message, UiLayout.RectOf(b.Value.GameObject).Rect), $"the coins message covers {b.Key}"));
+        Assert.All(new[] { "Hint", "Resume" }, name => Assert.False(Overlap(tag, At(name)), $"the price tag {tag} covers {name} {At(name)}"));
+    }
+
     private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 }
