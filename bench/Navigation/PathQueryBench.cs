@@ -85,6 +85,9 @@ public class PathQueryBench
         return mesh;
     }
 
+    [Benchmark(Description = "Landmark tables of the forest mask")]
+    public int ForestLandmarks() => LandmarkTable.Build(_mesh.GridFor(NavMesh.AllAreas)!).Sources.Length;
+
     [Benchmark(Description = "Bake of the whole world")]
     public NavMesh Bake()
     {

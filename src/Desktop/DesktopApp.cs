@@ -25,7 +25,7 @@ public static class DesktopApp
         var benchScene = new Option<string?>("--bench-scene") { Description = $"Scene for the benchmark: a registered scene name or \"{StandInForest.Name}\" (default)", HelpName = "NAME" };
         var benchLevel = new Option<int?>("--bench-level") { Description = "Level the benchmark scene starts at", HelpName = "N" };
         var benchReference = new Option<bool>("--bench-reference") { Description = "Benchmark the naive reference: every tree as immediate-mode cylinders and spheres" };
-        var startScene = new Option<string?>("--scene") { Description = $"Start in the scene NAME instead of the first (also \"{DemoScene.Name}\" and \"{StandInForest.Name}\")", HelpName = "NAME" };
+        var startScene = new Option<string?>("--scene") { Description = $"Start in the scene NAME instead of the first (also \"{DemoScene.Name}\", \"{StandInForest.Name}\" and \"showcase wolf\" and kin)", HelpName = "NAME" };
 
         width.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 64 or > 16384) r.AddError("--width must lie in 64..16384."); });
         height.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 64 or > 16384) r.AddError("--height must lie in 64..16384."); });
@@ -84,7 +84,8 @@ public static class DesktopApp
             scenes.Register(DemoScene.Name, DemoScene.Build);
             var reference = options.BenchReference;
             scenes.Register(StandInForest.Name, () => StandInForest.Build(reference));
-            if (scenes.SceneCount == 2) start = scenes.IndexOf(DemoScene.Name);
+            ShowcaseScenes.Register(scenes);
+            if (scenes.IndexOf(DemoScene.Name) == 0) start = scenes.IndexOf(DemoScene.Name);
             var wanted = options.IsBenchmark ? options.BenchScene ?? StandInForest.Name : options.StartScene;
             if (options.BenchReference) wanted = StandInForest.Name;
             if (wanted is null) return;

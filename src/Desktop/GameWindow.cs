@@ -40,7 +40,7 @@ public sealed class GameWindow : IScriptHost
         _prefs = prefs;
         Engine = new Engine(log, prefs, options.Seed);
         Engine.SetService(_hostEvents);
-        Engine.SetService(new LaunchSettings(options.BenchScene, options.BenchLevel));
+        Engine.SetService(new LaunchSettings(options.IsBenchmark ? options.BenchScene : options.StartScene, options.BenchLevel));
     }
 
     public Engine Engine { get; }
@@ -181,7 +181,9 @@ public sealed class GameWindow : IScriptHost
             Engine.ScreenSize = size;
             _hostEvents.RaiseResized(width, height);
         }
-        _hostEvents.RaiseFocusChanged(IsWindowFocused());
+        var focused = IsWindowFocused();
+        if (focused != _hostEvents.HasFocus) _log.Info(focused ? "window focused" : "window lost focus");
+        _hostEvents.RaiseFocusChanged(focused);
     }
 
     private void HostKeys()
@@ -193,7 +195,17 @@ public sealed class GameWindow : IScriptHost
             // Alt+Enter is the window's, not a confirm for the game.
             _snapshot.KeysPressed.Remove(Key.Enter);
         }
-        if (_snapshot.KeysPressed.Contains(Key.F1) || _snapshot.KeysPressed.Contains(Key.H)) _help.Visible = !_help.Visible;
+        // The menu's Hunters button has H as its shortcut; there H must stay the button's.
+        if (HelpOverlay.ToggleRequested(_snapshot, ShortcutTaken)) _help.Visible = !_help.Visible;
+    }
+
+    private bool ShortcutTaken(Key key)
+    {
+        if (Engine.TryGetSystem<UiSystem>() is not { } ui) return false;
+        var nodes = ui.Walk();
+        for (var i = 0; i < nodes.Count; i++)
+            if (nodes[i].Widget is Button { CanReceive: true } b && b.Shortcut == key) return true;
+        return false;
     }
 
     /// <summary>The help lists the shortcuts of the buttons that can be clicked right now.</summary>
@@ -202,10 +214,13 @@ public sealed class GameWindow : IScriptHost
         if (!_help.Visible) return;
         _shortcuts.Clear();
         if (Engine.TryGetSystem<UiSystem>() is { } ui)
-            foreach (var node in ui.Walk())
-                if (node.Widget is Button { Shortcut: not Key.None, CanReceive: true } b)
+        {
+            var nodes = ui.Walk();
+            for (var i = 0; i < nodes.Count; i++)
+                if (nodes[i].Widget is Button { Shortcut: not Key.None, CanReceive: true } b)
                     _shortcuts.Add((b.Shortcut.ToString(), ButtonLabel(b)));
-        _help.Draw(painter, MathF.Min(width / 1280f, height / 720f), width, height, _shortcuts);
+        }
+        _help.Draw(painter, MathF.Min(width / 1280f, height / 720f), width, height, _shortcuts, helpOnH: !ShortcutTaken(Key.H));
     }
 
     private static string ButtonLabel(Button b) =>

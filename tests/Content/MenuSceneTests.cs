@@ -65,4 +65,14 @@ public sealed class MenuSceneTests
         Assert.True(animation.HasClip(MenuScript.PlayButtonPop));
         Assert.True(animation.GetClip(MenuScript.PlayButtonPop)!.Length > 0);
     }
+
+    [Fact]
+    public void A_return_to_the_menu_reuses_the_meshes_of_the_first_build()
+    {
+        static HashSet<Mesh> Meshes(Scene scene) =>
+            [.. scene.AllObjects().SelectMany(o => o.GetComponents<MeshRenderer>()).Select(r => r.Mesh!)];
+        var again = Meshes(MenuScene.Build());
+        Assert.Subset(Meshes(Scene), again);
+        Assert.True(again.Count > 10);
+    }
 }

@@ -62,3 +62,19 @@ public class PointerTrackerTests
         Assert.Equal(Key.None, KeyMap.ToKey(KeyboardKey.PrintScreen));
     }
 }
+
+public class HelpKeyTests
+{
+    [Theory]
+    [InlineData(Key.F1, false, true)]
+    [InlineData(Key.F1, true, true)]
+    [InlineData(Key.H, false, true)]
+    [InlineData(Key.H, true, false)]   // a button on screen owns H: it clicks that button instead
+    [InlineData(Key.Escape, false, false)]
+    public void F1_always_and_H_unless_a_button_owns_it_toggle_the_help(Key pressed, bool hTaken, bool toggles)
+    {
+        var s = new InputSnapshot();
+        s.KeysPressed.Add(pressed);
+        Assert.Equal(toggles, Greenwood.Desktop.UI.HelpOverlay.ToggleRequested(s, k => k == Key.H && hTaken));
+    }
+}

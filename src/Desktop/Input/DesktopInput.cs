@@ -31,6 +31,12 @@ public sealed class DesktopInput
         var mouse = GetMousePosition();
         Mouse = new Vector2(mouse.X, windowHeight - mouse.Y);
         _mouse.Update(IsMouseButtonDown(MouseButton.Left), Mouse, snapshot);
+        // The right button drags the view like a finger on the look pad; y up, as window positions are.
+        if (IsMouseButtonDown(MouseButton.Right))
+        {
+            var delta = GetMouseDelta();
+            snapshot.LookDrag = new Vector2(delta.X, -delta.Y);
+        }
         SampleTouches(snapshot, windowHeight);
         SampleKeys(snapshot);
         SampleGamepad(snapshot);

@@ -27,7 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _translucent = [];
     private readonly List<MeshRenderer> _shadowCasters = [];
     private Scene? _scene;
-    private int _objectCount = -1;
+    private bool _built;
 
     public SceneRenderer(Engine engine) => _engine = engine;
 
@@ -78,13 +78,13 @@ public sealed class SceneRenderer : IDisposable
     private void TrackScene()
     {
         var scene = _engine.Scenes.ActiveScene;
-        if (ReferenceEquals(scene, _scene) && _objectCount >= 0)
+        if (_built && ReferenceEquals(scene, _scene))
         {
             _statics.Refresh();
             return;
         }
         _scene = scene;
-        _objectCount = _engine.AllObjects.Count;
+        _built = true;
         _meshes.SceneChanged();
         _statics.Rebuild(_engine.AllObjects);
     }
@@ -128,7 +128,7 @@ public sealed class SceneRenderer : IDisposable
         _visible.Clear();
         foreach (var chunk in _statics.Chunks)
         {
-            if (chunk.Parts.Count == 0) continue;
+            if (chunk.IsEmpty) continue;
             var reach = chunk.Unlit ? far : litReach;
             var distance = Frustum.DistanceToBox(eye, chunk.Min, chunk.Max);
             if (distance > reach || !frustum.Intersects(chunk.Min, chunk.Max))
@@ -144,11 +144,11 @@ public sealed class SceneRenderer : IDisposable
             Stats.ChunksDrawn++;
             _worldShader.SetUnlit(chunk.Unlit);
             _worldShader.SetTint(Color.White);
-            var useFar = Frustum.DistanceToBox(eye, chunk.Min, chunk.Max) > StaticScenery.LodDistance;
-            var parts = useFar ? chunk.FarParts : chunk.Parts;
-            foreach (var part in parts) DrawMesh(part, _worldShader.Material, Matrix4x4.Identity);
-            Stats.DrawCalls += parts.Count;
-            Stats.Vertices += useFar ? chunk.FarVertices : chunk.Vertices;
+            // The sky and other unlit scenery keep their detail: there is no fog to hide the difference.
+            var level = chunk.Unlit ? chunk.Levels[0] : chunk.At(Frustum.DistanceToBox(eye, chunk.Min, chunk.Max));
+            foreach (var part in level.Parts) DrawMesh(part, _worldShader.Material, Matrix4x4.Identity);
+            Stats.DrawCalls += level.Parts.Count;
+            Stats.Vertices += level.Vertices;
         }
     }
 

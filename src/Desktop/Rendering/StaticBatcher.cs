@@ -99,7 +99,7 @@ public static class StaticBatcher
             var world = MergeOne((0, 0), p.Unlit, [p]);
             // Large parts (a 50 m piece of ground) take coarser cells than a tree, in proportion to their size.
             var size = world.Bounds.Size;
-            var partCell = Math.Clamp(MathF.Max(size.X, size.Z) / 12f, cell, cell * 4f);
+            var partCell = Math.Clamp(MathF.Max(size.X, size.Z) / 12f * cell, cell, cell * 4f);
             var (v, n, c, i) = ClusterSimplifier.Simplify(world.Vertices, world.Normals, world.Colors, world.Indices, partCell);
             if (i.Length == 0) continue;
             result.Add(new StaticPart(new Mesh(p.Mesh.Name + " far", v, n, c, i), Matrix4x4.Identity, Color.White, p.Unlit));

@@ -18,19 +18,32 @@ public sealed class StaticScenery : IDisposable
         public required bool Unlit { get; init; }
         public required List<MeshRenderer> Members { get; init; }
         public required bool[] WasActive { get; init; }
-        public List<RlMesh> Parts { get; set; } = [];
-        /// <summary>The simplified version drawn beyond <see cref="LodDistance"/>.</summary>
-        public List<RlMesh> FarParts { get; set; } = [];
-        public int FarVertices { get; set; }
+        /// <summary>Full detail first, then coarser versions for <see cref="LodDistances"/>.</summary>
+        public Level[] Levels { get; } = [new(), new(), new()];
         /// <summary>Bounds in Raylib space, for culling against the Raylib-space frustum.</summary>
         public Vector3 Min { get; set; }
         public Vector3 Max { get; set; }
+        public bool IsEmpty => Levels[0].Parts.Count == 0;
+
+        /// <summary>The version to draw from <paramref name="distance"/> metres away.</summary>
+        public Level At(float distance)
+        {
+            for (var i = Levels.Length - 1; i > 0; i--)
+                if (distance > LodDistances[i]) return Levels[i];
+            return Levels[0];
+        }
+    }
+
+    public sealed class Level
+    {
+        public List<RlMesh> Parts { get; set; } = [];
         public int Vertices { get; set; }
     }
 
-    /// <summary>Beyond this many metres a chunk is drawn simplified; fog has begun to soften it by then.</summary>
-    public const float LodDistance = 45f;
-    public const float LodCell = 1.0f;
+    /// <summary>Beyond these distances a chunk is drawn simplified to the matching cell size: fog has begun to
+    /// soften it by the first, and a tree is a few dozen pixels tall by the second.</summary>
+    public static readonly float[] LodDistances = [0f, 45f, 110f];
+    public static readonly float[] LodCells = [0f, 1.0f, 2.2f];
 
     public List<Chunk> Chunks => _chunks;
 
@@ -76,8 +89,7 @@ public sealed class StaticScenery : IDisposable
                 changed = true;
             }
             if (!changed) continue;
-            GpuMesh.Unload(chunk.Parts);
-            GpuMesh.Unload(chunk.FarParts);
+            foreach (var level in chunk.Levels) GpuMesh.Unload(level.Parts);
             Upload(chunk);
         }
     }
@@ -89,22 +101,24 @@ public sealed class StaticScenery : IDisposable
         var parts = new List<StaticPart>();
         for (var i = 0; i < chunk.Members.Count; i++)
             if (chunk.WasActive[i] && chunk.Members[i].Mesh is not null) parts.Add(Part(chunk.Members[i]));
-        chunk.Vertices = 0;
+        foreach (var level in chunk.Levels) level.Vertices = 0;
         if (parts.Count == 0) return;
-        var merged = StaticBatcher.MergeOne(chunk.Cell, chunk.Unlit, parts);
-        chunk.Parts = GpuMesh.Upload(merged.Vertices, merged.Normals, merged.Colors, merged.Indices);
-        chunk.Vertices = merged.Vertices.Length;
-        var far = StaticBatcher.MergeOne(chunk.Cell, chunk.Unlit, parts, LodCell);
-        chunk.FarParts = GpuMesh.Upload(far.Vertices, far.Normals, far.Colors, far.Indices);
-        chunk.FarVertices = far.Vertices.Length;
-        var b = merged.Bounds;
-        chunk.Min = new Vector3(b.Min.X, b.Min.Y, -b.Max.Z);
-        chunk.Max = new Vector3(b.Max.X, b.Max.Y, -b.Min.Z);
+        for (var i = 0; i < chunk.Levels.Length; i++)
+        {
+            var merged = StaticBatcher.MergeOne(chunk.Cell, chunk.Unlit, parts, LodCells[i]);
+            chunk.Levels[i].Parts = GpuMesh.Upload(merged.Vertices, merged.Normals, merged.Colors, merged.Indices);
+            chunk.Levels[i].Vertices = merged.Vertices.Length;
+            if (i > 0) continue;
+            var b = merged.Bounds;
+            chunk.Min = new Vector3(b.Min.X, b.Min.Y, -b.Max.Z);
+            chunk.Max = new Vector3(b.Max.X, b.Max.Y, -b.Min.Z);
+        }
     }
 
     private void Clear()
     {
-        foreach (var c in _chunks) { GpuMesh.Unload(c.Parts); GpuMesh.Unload(c.FarParts); }
+        foreach (var c in _chunks)
+            foreach (var level in c.Levels) GpuMesh.Unload(level.Parts);
         _chunks.Clear();
         _members.Clear();
     }

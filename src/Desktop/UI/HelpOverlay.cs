@@ -1,4 +1,5 @@
 using System.Numerics;
+using Greenwood.Platform.Input;
 using Color = Greenwood.Platform.Maths.Color;
 
 namespace Greenwood.Desktop.UI;
@@ -10,25 +11,32 @@ public sealed class HelpOverlay
     public static readonly IReadOnlyList<(string Keys, string Action)> FixedControls =
     [
         ("W A S D / arrows", "move"),
-        ("mouse drag", "look around"),
+        ("right mouse drag, Q / E", "look around"),
         ("left click", "press buttons, aim, shoot"),
         ("Esc", "back / pause"),
         ("Enter", "confirm"),
         ("gamepad sticks", "move and look (A: Enter, B: Esc)"),
         ("F11 or Alt+Enter", "toggle fullscreen"),
-        ("F1 or H", "show or hide this help"),
+        (HelpKeys, "show or hide this help"),
     ];
 
+    private const string HelpKeys = "F1 or H";
+
     private readonly List<(string Keys, string Action)> _rows = [];
+
+    /// <summary>F1 always toggles the help; H only while no button on screen has it as its shortcut.</summary>
+    public static bool ToggleRequested(InputSnapshot input, Func<Key, bool> shortcutTaken) =>
+        input.KeysPressed.Contains(Key.F1) || (input.KeysPressed.Contains(Key.H) && !shortcutTaken(Key.H));
 
     public bool Visible { get; set; }
 
     /// <summary>Draws the panel with the fixed controls and <paramref name="shortcuts"/> (key, what it does).</summary>
-    public void Draw(Painter painter, float scale, int width, int height, IReadOnlyList<(string Key, string Action)> shortcuts)
+    public void Draw(Painter painter, float scale, int width, int height, IReadOnlyList<(string Key, string Action)> shortcuts, bool helpOnH = true)
     {
         if (!Visible) return;
         _rows.Clear();
         _rows.AddRange(FixedControls);
+        if (!helpOnH) _rows[_rows.FindIndex(r => r.Keys == HelpKeys)] = ("F1", "show or hide this help");
         _rows.AddRange(shortcuts);
         var size = 22f * scale;
         var line = size * 1.45f;

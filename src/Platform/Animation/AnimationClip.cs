@@ -11,9 +11,14 @@ public enum WrapMode
     Loop,
 }
 
-public readonly record struct PositionKey(float Time, Vector3 Value);
+internal interface ITimedKey
+{
+    float Time { get; }
+}
 
-public readonly record struct RotationKey(float Time, Quaternion Value);
+public readonly record struct PositionKey(float Time, Vector3 Value) : ITimedKey;
+
+public readonly record struct RotationKey(float Time, Quaternion Value) : ITimedKey;
 
 /// <summary>Keyframes of one transform of the rig, found by its path of names below the animated object
 /// ("hips/spine/chest"). Either list may be empty.</summary>
@@ -26,33 +31,31 @@ public sealed class BoneTrack(string path, PositionKey[]? positions = null, Rota
     /// <summary>The position at <paramref name="time"/>, held before the first and after the last key.</summary>
     public Vector3 SamplePosition(float time)
     {
-        var keys = Positions;
-        int lo = 0, hi = keys.Length;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >> 1;
-            if (keys[mid].Time <= time) lo = mid + 1; else hi = mid;
-        }
-        if (lo == 0) return keys[0].Value;
-        if (lo == keys.Length) return keys[^1].Value;
-        var (a, b) = (keys[lo - 1], keys[lo]);
-        return Vector3.Lerp(a.Value, b.Value, (time - a.Time) / (b.Time - a.Time));
+        var (i, t) = Segment(Positions, time);
+        return t <= 0 ? Positions[i].Value : Vector3.Lerp(Positions[i].Value, Positions[i + 1].Value, t);
     }
 
     /// <summary>The rotation at <paramref name="time"/>, held before the first and after the last key.</summary>
     public Quaternion SampleRotation(float time)
     {
-        var keys = Rotations;
+        var (i, t) = Segment(Rotations, time);
+        return t <= 0 ? Rotations[i].Value : Quaternion.Slerp(Rotations[i].Value, Rotations[i + 1].Value, t);
+    }
+
+    /// <summary>The key at or before <paramref name="time"/> and the fraction of the way to the next one
+    /// (0 before the first key and from the last key on).</summary>
+    private static (int Index, float Fraction) Segment<TKey>(TKey[] keys, float time) where TKey : struct, ITimedKey
+    {
         int lo = 0, hi = keys.Length;
         while (lo < hi)
         {
             var mid = (lo + hi) >> 1;
             if (keys[mid].Time <= time) lo = mid + 1; else hi = mid;
         }
-        if (lo == 0) return keys[0].Value;
-        if (lo == keys.Length) return keys[^1].Value;
-        var (a, b) = (keys[lo - 1], keys[lo]);
-        return Quaternion.Slerp(a.Value, b.Value, (time - a.Time) / (b.Time - a.Time));
+        if (lo == 0) return (0, 0);
+        if (lo == keys.Length) return (keys.Length - 1, 0);
+        var (a, b) = (keys[lo - 1].Time, keys[lo].Time);
+        return (lo - 1, (time - a) / (b - a));
     }
 }
 

@@ -16,7 +16,11 @@ internal sealed class GridSearch
     private readonly List<int> _jumps = [];
     private MaskGrid _grid = null!;
     private int _gx, _gz, _goal;
-    private readonly List<(float[] Distances, float ToGoal)> _landmarks = [];
+    private LandmarkTable? _table;
+    // The landmarks that reach the goal: their tables and their distances to the goal.
+    private float[][] _landmarks = [];
+    private float[] _toGoal = [];
+    private int _landmarkCount;
 
     /// <summary>Cells visited from start to goal, both included; the two must be walkable and connected.</summary>
     public bool JumpPoint(MaskGrid grid, int start, int goal, List<int> cells)
@@ -96,40 +100,27 @@ internal sealed class GridSearch
         return false;
     }
 
-    /// <summary>Shortest distances in cells from <paramref name="source"/> to every cell (infinite where unreachable).</summary>
-    public void Distances(MaskGrid grid, int source, float[] distances)
-    {
-        Array.Fill(distances, float.PositiveInfinity);
-        Begin(grid, source, source, useLandmarks: false);
-        while (_open.TryPop(out var node))
-        {
-            if (_closed[node] == _stamp) continue;
-            _closed[node] = _stamp;
-            distances[node] = _g[node];
-            int x = node % grid.Width, z = node / grid.Width;
-            for (var dz = -1; dz <= 1; dz++)
-            for (var dx = -1; dx <= 1; dx++)
-            {
-                if ((dx | dz) == 0 || !grid.IsWalkable(x + dx, z + dz)) continue;
-                if (dx != 0 && dz != 0 && !(grid.IsWalkable(x + dx, z) && grid.IsWalkable(x, z + dz))) continue;
-                var next = (z + dz) * grid.Width + x + dx;
-                if (_closed[next] == _stamp) continue;
-                var g = _g[node] + (dx != 0 && dz != 0 ? Sqrt2 : 1f);
-                if (_seen[next] == _stamp && g >= _g[next]) continue;
-                _seen[next] = _stamp;
-                _g[next] = g;
-                _open.Push(next, g, 0);
-            }
-        }
-    }
-
     private void Begin(MaskGrid grid, int start, int goal, bool useLandmarks)
     {
         _grid = grid;
-        _landmarks.Clear();
-        if (useLandmarks)
-            foreach (var d in grid.Landmarks(this))
-                if (float.IsFinite(d[goal])) _landmarks.Add((d, d[goal]));
+        _landmarkCount = 0;
+        _table = useLandmarks ? grid.Landmarks : null;
+        if (_table is not null)
+        {
+            var tables = _table.Distances;
+            if (_landmarks.Length < tables.Length)
+            {
+                _landmarks = new float[tables.Length][];
+                _toGoal = new float[tables.Length];
+            }
+            var goalCell = _table.PaddedCell(goal % grid.Width, goal / grid.Width);
+            foreach (var d in tables)
+                if (float.IsFinite(d[goalCell]))
+                {
+                    _landmarks[_landmarkCount] = d;
+                    _toGoal[_landmarkCount++] = d[goalCell];
+                }
+        }
         var n = grid.Width * grid.Depth;
         if (_g.Length != n)
         {
@@ -159,8 +150,11 @@ internal sealed class GridSearch
     // (a river crossed only at a ford) that a straight-line estimate cannot. Both are consistent, so paths stay shortest.
     private float Heuristic(int cell)
     {
-        var h = Octile(cell % _grid.Width, cell / _grid.Width, _gx, _gz);
-        foreach (var (d, toGoal) in _landmarks) h = MathF.Max(h, MathF.Abs(toGoal - d[cell]));
+        int x = cell % _grid.Width, z = cell / _grid.Width;
+        var h = Octile(x, z, _gx, _gz);
+        if (_landmarkCount == 0) return h;
+        var p = _table!.PaddedCell(x, z);
+        for (var i = 0; i < _landmarkCount; i++) h = MathF.Max(h, MathF.Abs(_toGoal[i] - _landmarks[i][p]));
         return h;
     }
 

@@ -38,42 +38,35 @@ internal sealed class MaskGrid
         LabelComponents();
     }
 
-    private float[][]? _landmarks;
+    private LandmarkTable? _landmarks;
 
-    /// <summary>Shortest distances from a few cells round the border, computed on first use (a Dijkstra pass each).</summary>
-    public float[][] Landmarks(GridSearch search)
-    {
-        if (_landmarks is not null) return _landmarks;
-        var sources = new List<int>();
-        // Corners and edge midpoints: far from most queries, so their distance differences bound detours well.
-        for (var i = 0; i < 8; i++)
-        {
-            var (fx, fz) = i switch { 0 => (0f, 0f), 1 => (0.5f, 0f), 2 => (1f, 0f), 3 => (1f, 0.5f), 4 => (1f, 1f), 5 => (0.5f, 1f), 6 => (0f, 1f), _ => (0f, 0.5f) };
-            var cell = NearestWalkable(fx * (Width - 1), fz * (Depth - 1));
-            if (cell >= 0 && !sources.Contains(cell)) sources.Add(cell);
-        }
-        var result = new float[sources.Count][];
-        for (var i = 0; i < sources.Count; i++)
-        {
-            result[i] = new float[Width * Depth];
-            search.Distances(this, sources[i], result[i]);
-        }
-        return _landmarks = result;
-    }
+    /// <summary>Distances from a few cells round the border, built on first use.</summary>
+    public LandmarkTable Landmarks => _landmarks ??= LandmarkTable.Build(this);
 
-    private int NearestWalkable(float x, float z)
+    /// <summary>The walkable cell nearest to (x, z) in cell units, or −1 when there is none.</summary>
+    public int NearestWalkable(float x, float z)
     {
-        var best = -1;
+        int best = -1, sx = Math.Clamp((int)MathF.Round(x), 0, Width - 1), sz = Math.Clamp((int)MathF.Round(z), 0, Depth - 1);
         var bestSq = float.PositiveInfinity;
-        for (var i = 0; i < Component.Length; i++)
+        for (var k = 0; ; k++)
         {
-            if (Component[i] == 0) continue;
-            float dx = i % Width - x, dz = i / Width - z;
-            if (dx * dx + dz * dz < bestSq)
+            // Ring k lies at least k - 0.5 cells from a point inside cell (sx, sz).
+            if (best >= 0 && (k - 0.5f) * (k - 0.5f) > bestSq) break;
+            for (var cz = Math.Max(sz - k, 0); cz <= Math.Min(sz + k, Depth - 1); cz++)
             {
-                bestSq = dx * dx + dz * dz;
-                best = i;
+                var step = cz == sz - k || cz == sz + k || k == 0 ? 1 : 2 * k;
+                for (var cx = sx - k; cx <= sx + k; cx += step)
+                {
+                    if ((uint)cx >= (uint)Width || Component[cz * Width + cx] == 0) continue;
+                    float dx = cx - x, dz = cz - z;
+                    var cell = cz * Width + cx;
+                    // Ties go to the lower index, so the choice does not hang on the scan order.
+                    if (dx * dx + dz * dz > bestSq || (dx * dx + dz * dz == bestSq && cell > best)) continue;
+                    bestSq = dx * dx + dz * dz;
+                    best = cell;
+                }
             }
+            if (sx - k <= 0 && sz - k <= 0 && sx + k >= Width - 1 && sz + k >= Depth - 1) break;
         }
         return best;
     }

@@ -181,9 +181,9 @@ public sealed class NavMesh
         return true;
     }
 
-    /// <summary>Builds the search tables of a mask now (a few tens of milliseconds on a 400 x 400 grid) instead of at
-    /// its first path query; a scene builder may call it for the masks its agents use.</summary>
-    public void Prepare(int areaMask) => GridFor(areaMask)?.Landmarks(_search);
+    /// <summary>Builds the search tables of a mask now instead of at its first path query; a scene builder may call
+    /// it for the masks its agents use.</summary>
+    public void Prepare(int areaMask) => _ = GridFor(areaMask)?.Landmarks;
 
     /// <summary>The plain A* reference over the same cells, without smoothing; for benchmarks and tests.</summary>
     internal bool FindCellsAStar(Vector3 from, Vector3 to, int areaMask, List<int> cells) =>

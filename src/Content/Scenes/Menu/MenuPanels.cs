@@ -119,20 +119,20 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
     private static Button OpenLevel(SceneObject frame, Vector2 at)
     {
         var button = Button(frame, "Level1", "", Center, at, new Vector2(140, 140), Style.Primary);
-        Label(button.GameObject, "Number", "1", 64, new Vector2(0, 6), new Vector2(120, 90), bold: true);
+        Label(button.GameObject, "Number", "1", 60, new Vector2(0, 2), new Vector2(120, 90), bold: true);
         return button;
     }
 
-    /// <summary>A level button that starts locked: a dark tile with a lock. Its marker is a green tile over the
+    /// <summary>A level button that starts locked: a dark tile with a lock in its corner. Its marker is a green tile over the
     /// lock, shown once the level is open; the marker takes the button's tint, so a locked tile is not greyed.</summary>
     private Button LockableLevel(SceneObject frame, int level, Vector2 at)
     {
         var tile = Box(frame, $"Level{level}", Center, at, new Vector2(140, 140), UiPalette.Dark, 18);
-        Icon(tile.GameObject, "Lock", Icons.Lock, Center, new Vector2(0, 26), 56, UiPalette.TextDim);
+        Icon(tile.GameObject, "Lock", Icons.Lock, TopRight, new Vector2(-30, -30), 36, UiPalette.TextDim);
         var marker = Box(tile.GameObject, "Open", Center, Vector2.Zero, new Vector2(140, 140), UiPalette.Primary, 18);
         marker.Enabled = false;
-        Label(tile.GameObject, "Number", level.ToString(System.Globalization.CultureInfo.InvariantCulture), 48,
-            new Vector2(0, -30), new Vector2(120, 60), bold: true);
+        Label(tile.GameObject, "Number", level.ToString(System.Globalization.CultureInfo.InvariantCulture), 60,
+            new Vector2(0, 2), new Vector2(120, 90), bold: true);
         var button = tile.GameObject.AddComponent<Button>();
         button.Transition = ButtonTransition.None;
         button.TargetGraphic = marker;
@@ -202,10 +202,10 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
         menu.coinsSelect = CoinBox(panel, "Coins");
         Open(Button(panel, "Back", "Back", TopLeft, new Vector2(120, -48), new Vector2(190, 62), Style.Secondary, Icons.Home), 0).Shortcut = Key.Escape;
 
-        var left = IconButton(panel, "HunterPrev", Icons.ArrowLeft, Center, new Vector2(-360, 40), 90);
+        var left = IconButton(panel, "HunterPrev", Icons.ArrowLeft, Center, new Vector2(-185, 40), 90);
         Bind(left, nameof(MenuScript.CharLeft));
         left.Shortcut = Key.Left;
-        var right = IconButton(panel, "HunterNext", Icons.ArrowRight, Center, new Vector2(360, 40), 90);
+        var right = IconButton(panel, "HunterNext", Icons.ArrowRight, Center, new Vector2(185, 40), 90);
         Bind(right, nameof(MenuScript.CharRight));
         right.Shortcut = Key.Right;
         menu.charLeftBtn = left.GameObject;

@@ -15,9 +15,20 @@ internal static class MenuStage
     public const float HunterSpacing = 2.4f;
 
     /// <summary>Where the camera sits relative to the hunter it shows; it only ever moves, never turns.</summary>
-    public static readonly Vector3 CameraOffset = new(0, 1.35f, -3.7f);
-    public const float CameraPitch = 5f;
+    public static readonly Vector3 CameraOffset = new(0, 1.45f, -4.3f);
+    public const float CameraPitch = 8f;
     private const float PlatformTop = 0.25f;
+
+    // Built once per run: every return to the menu shares them, so the desktop uploads each only once.
+    private static readonly Lazy<Mesh> GroundMesh = new(() => new StageMesh()
+        .Disc(Vector3.Zero, 60f, StageMesh.Hex("#4f7a35"), sides: 28, rings: 6, bumps: 0.25f, seed: 3)
+        .Disc(new Vector3(0, 0.02f, 0), 6.2f, StageMesh.Hex("#6f6a3f"), sides: 18, rings: 2, bumps: 0.02f, seed: 4)
+        .Build("Menu.Ground"));
+    private static readonly Lazy<Mesh> PlatformMesh = new(() => new StageMesh()
+        .Cylinder(Vector3.Zero, PlatformTop - 0.05f, 4.9f, 4.7f, StageMesh.Hex("#8a8378"), sides: 16)
+        .Cylinder(new Vector3(0, PlatformTop - 0.05f, 0), 0.05f, 4.6f, 4.6f, StageMesh.Hex("#a39a86"), sides: 16)
+        .Build("Menu.Platform"));
+    private static readonly Lazy<Mesh> ClearingMesh = new(Clearing);
 
     public sealed record Parts(List<Animation> Hunters, List<SceneObject> CameraTargets, SceneObject Camera);
 
@@ -33,15 +44,9 @@ internal static class MenuStage
             FogEnd = 70f,
         };
         var stage = scene.CreateObject("Stage");
-        Static(stage, "Ground", new StageMesh()
-            .Disc(Vector3.Zero, 60f, StageMesh.Hex("#4f7a35"), sides: 28, rings: 6, bumps: 0.25f, seed: 3)
-            .Disc(new Vector3(0, 0.02f, 0), 6.2f, StageMesh.Hex("#6f6a3f"), sides: 18, rings: 2, bumps: 0.02f, seed: 4)
-            .Build("Menu.Ground"));
-        Static(stage, "Platform", new StageMesh()
-            .Cylinder(Vector3.Zero, PlatformTop - 0.05f, 4.9f, 4.7f, StageMesh.Hex("#8a8378"), sides: 16)
-            .Cylinder(new Vector3(0, PlatformTop - 0.05f, 0), 0.05f, 4.6f, 4.6f, StageMesh.Hex("#a39a86"), sides: 16)
-            .Build("Menu.Platform"));
-        Static(stage, "Clearing", Clearing());
+        Static(stage, "Ground", GroundMesh.Value);
+        Static(stage, "Platform", PlatformMesh.Value);
+        Static(stage, "Clearing", ClearingMesh.Value);
 
         var hunters = new List<Animation>();
         var targets = new List<SceneObject>();

@@ -1,0 +1,80 @@
+using Greenwood.Content.Scenes;
+using Greenwood.Desktop.Scripting;
+using Greenwood.Game.menu;
+using Greenwood.Platform.Input;
+using Greenwood.Platform.Logging;
+using Greenwood.Tests.Game;
+
+namespace Greenwood.Tests.EndToEnd;
+
+/// <summary>The committed menu tour (docs/scripts/menu-tour.txt): headless against the real scenes, so a
+/// renamed widget breaks a test rather than the screenshots, and once in the real window.</summary>
+[Collection(GameCollection.Name)]
+public sealed class MenuTourTests
+{
+    private static string TourPath
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Greenwood.slnx"))) return Path.Combine(dir.FullName, "docs", "scripts", "menu-tour.txt");
+            throw new DirectoryNotFoundException("The repository root is not above the test binaries.");
+        }
+    }
+
+    [Fact]
+    public void The_tour_refuses_the_purchase_and_reaches_level_1_of_the_forest()
+    {
+        using var game = GameRun.Start();
+        var noticeSeen = false;
+        var shots = new List<string>();
+        foreach (var action in ScriptParser.ParseFile(TourPath))
+        {
+            switch (action)
+            {
+                case PointerAt { Action: PointerAction.Click } click: game.Host.Click(click.Path); break;
+                case KeyTap tap: game.Host.PressKey(tap.Key); break;
+                case WaitFrames wait:
+                    for (var i = 0; i < wait.Frames; i++)
+                    {
+                        game.Step();
+                        noticeSeen |= game.Engine.FindObjectOfType<MenuScript>()?.notEnough.ActiveInHierarchy == true;
+                    }
+                    break;
+                case Screenshot shot: shots.Add(shot.FileName); break;
+                case Exit: break;
+                default: throw new InvalidOperationException($"line {action.Line}: the tour uses {action.GetType().Name}, which this test does not play");
+            }
+        }
+        Assert.Equal(["menu-main.png", "menu-hunters.png", "menu-not-enough-coins.png", "menu-levels.png", "menu-loading.png", "forest-loaded.png"], shots);
+        Assert.True(noticeSeen);
+        Assert.Equal(0, game.Prefs.GetInt("Buy1"));
+        Assert.Equal(GameScenes.Forest, game.ActiveScene.Name);
+        Assert.Equal(1, MenuScript.level_Selectr);
+        Assert.DoesNotContain(game.Host.Log.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [WindowFact]
+    public void The_tour_runs_in_the_real_window_from_an_empty_data_folder()
+    {
+        var dir = Directory.CreateTempSubdirectory("greenwood-tour-").FullName;
+        try
+        {
+            var (code, _, err) = DesktopProcess.Run(["--data-dir", dir, "--script", TourPath, "--screenshot-dir", dir], underXvfb: true);
+            Assert.True(code == 0, $"exit {code}: {err}");
+            foreach (var name in new[] { "menu-main.png", "menu-hunters.png", "menu-levels.png", "forest-loaded.png" })
+            {
+                var image = PngImage.Read(Path.Combine(dir, name));
+                var colours = new HashSet<uint>();
+                for (var y = 0; y < image.Height; y += 9)
+                    for (var x = 0; x < image.Width; x += 9) colours.Add(image.Pixel(x, y));
+                // A lit stage under the widgets, not a cleared screen.
+                Assert.True(colours.Count > 150, $"{name}: only {colours.Count} colours");
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
