@@ -171,7 +171,8 @@ public sealed class LevelLayout
     /// (`discL1[1]` or `discL5[1]`), so its close handler hides it.</summary>
     public required SceneObject Description { get; init; }
 
-    /// <summary>The description panel's close button, for the controller's close handler.</summary>
+    /// <summary>The description panel's close button (Enter on the desktop), for the controller's close handler;
+    /// until a controller takes it over it hides the panel (`PanelCloser`) and calls `PlayScreen.DissOff`.</summary>
     public required Button DescriptionClose { get; init; }
 
     /// <summary>`levCompos[n - 1]`: where the mission controller and its companions sit.</summary>

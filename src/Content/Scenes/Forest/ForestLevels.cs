@@ -5,6 +5,7 @@ using Greenwood.Content.Ui;
 using Greenwood.Content.World;
 using Greenwood.Game.missions;
 using Greenwood.Platform.Core;
+using Greenwood.Platform.Input;
 using Greenwood.Platform.Maths;
 using Greenwood.Platform.Scenes;
 using Greenwood.Platform.UI;
@@ -177,6 +178,7 @@ internal static class ForestLevels
         Label(facts, "Time", string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", seconds / 60, seconds % 60), 26,
             new Vector2(125, 0), new Vector2(130, 44), bold: true);
         var close = Button(body, "Close", "Start the hunt", Center, new Vector2(0, -160), new Vector2(340, 76), Style.Primary, Icons.Bow);
+        close.Shortcut = Key.Enter;
         return (panel, close);
     }
 
