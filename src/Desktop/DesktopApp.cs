@@ -2,6 +2,7 @@ using System.CommandLine;
 using Greenwood.Desktop.Bench;
 using Greenwood.Desktop.Scripting;
 using Greenwood.Content.Scenes;
+using Greenwood.Content.Sounds;
 using Greenwood.Game.menu;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Logging;
@@ -74,6 +75,9 @@ public static class DesktopApp
         using var log = new FileLog(Path.Combine(DataFolder.StateFolder(options.DataDir), "greenwood.log"));
         using var prefs = new PreferenceStore(DataFolder.Resolve(options.DataDir), log);
         using var exitSave = prefs.SaveOnProcessExit();
+        // Synthesizing the sounds takes about half a second; doing it while the menu shows keeps the first
+        // load of the forest short.
+        _ = Task.Run(GameSounds.BuildAll);
         var window = new GameWindow(options, log, prefs);
         var start = 0;
         var failure = (string?)null;
