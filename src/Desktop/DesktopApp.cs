@@ -2,6 +2,7 @@ using System.CommandLine;
 using Greenwood.Desktop.Bench;
 using Greenwood.Desktop.Scripting;
 using Greenwood.Content.Scenes;
+using Greenwood.Game.menu;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Logging;
 using Greenwood.Platform.Storage;
@@ -88,6 +89,8 @@ public static class DesktopApp
             if (scenes.IndexOf(DemoScene.Name) == 0) start = scenes.IndexOf(DemoScene.Name);
             var wanted = options.IsBenchmark ? options.BenchScene ?? StandInForest.Name : options.StartScene;
             if (options.BenchReference) wanted = StandInForest.Name;
+            // The forest plays the level the menu chose; a launch straight into it chooses here.
+            if (options.BenchLevel is { } level) MenuScript.level_Selectr = MenuScript.passLvLslctr = level;
             if (wanted is null) return;
             start = scenes.IndexOf(wanted);
             if (start < 0) failure = $"greenwood: no scene named \"{wanted}\"; the scenes are: {string.Join(", ", Enumerable.Range(0, scenes.SceneCount).Select(scenes.NameOf))}";

@@ -49,11 +49,13 @@ public static class GameFixture
         return host;
     }
 
-    /// <summary>Loads the forest straight at <paramref name="level"/>, as the menu's play button leaves it.</summary>
-    public static HeadlessHost Hunt(int level, Action<IPreferenceStore>? prefs = null)
+    /// <summary>Loads the forest straight at <paramref name="level"/>, as the menu's play button leaves it;
+    /// with <paramref name="events"/> set as the window's host events, as the desktop sets them.</summary>
+    public static HeadlessHost Hunt(int level, Action<IPreferenceStore>? prefs = null, HostEvents? events = null)
     {
         var host = Host();
         prefs?.Invoke(host.Prefs);
+        if (events is not null) host.Engine.SetService(events);
         MenuScript.level_Selectr = level;
         MenuScript.passLvLslctr = level;
         host.LoadScene(ForestIndex);

@@ -71,7 +71,7 @@ public static class Animals
             NeckLength = 0.18f, NeckThickness = 0.36f, NeckAngle = 78f, HeadLength = 0.42f, HeadWidth = 0.26f, HeadHeight = 0.28f,
             SnoutLength = 0.3f, SnoutTip = 0.7f, EarLength = 0.11f, EarWidth = 0.09f, EarBack = 10f,
             TailLength = 0.25f, TailThickness = 0.03f, TailAngle = 12f, Tusks = true, Bristles = true,
-            Coat = "#3b3029", Belly = "#4a3d33", Dark = "#1a1512", Muzzle = "#4e4039", GrazeAngle = 40f, Charges = true,
+            Coat = "#4e4036", Belly = "#5a4b3f", Dark = "#1a1512", Muzzle = "#66564c", GrazeAngle = 40f, Charges = true,
         },
         AnimalKind.Rabbit => new()
         {

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Greenwood.Content.Meshes;
 using Greenwood.Platform.Animation;
+using Greenwood.Platform.Maths;
 using Greenwood.Platform.Rendering;
-using static Greenwood.Content.Characters.PartMesh;
 using static Greenwood.Content.Characters.Wave;
 
 namespace Greenwood.Content.Characters;
@@ -15,46 +16,46 @@ internal static class GorillaRig
 
     public static Rig Build()
     {
-        Mesh M(string part, Func<PartMesh, PartMesh> build) => MeshCache.Get($"animal/Gorilla/{part}", () => build(new PartMesh()).Build($"Gorilla.{part}"));
-        var fur = Hex("#23211f");
-        var silver = Hex("#8f8d88");
-        var skin = Hex("#3c3835");
-        var dark = Hex("#121110");
+        Mesh M(string part, Func<MeshBuilder, MeshBuilder> build) => MeshCache.Get($"animal/Gorilla/{part}", $"Gorilla.{part}", build);
+        var fur = Color.FromHex("#2c2a28");
+        var silver = Color.FromHex("#8f8d88");
+        var skin = Color.FromHex("#4d4743");
+        var dark = Color.FromHex("#121110");
         var rig = new Rig("Gorilla");
 
         rig.Add("hips", null, new(0, 0.74f, 0), M("hips", m => m
-            .Sphere(new(0, 0.04f, -0.02f), new(0.26f, 0.2f, 0.2f), fur, 7, 4)
+            .UvSphere(new(0, 0.04f, -0.02f), new(0.26f, 0.2f, 0.2f), 7, 4, fur)
             .Box(new(0, 0.16f, -0.16f), new(0.36f, 0.14f, 0.08f), silver)), new(Lean, 0, 0), blobShadow: true);
         rig.Add("chest", "hips", new(0, 0.12f, 0), M("chest", m => m
-            .Taper(new(0, 0, 0), new(0, 0.5f, 0), new(0.52f, 0.38f), new(0.74f, 0.46f), fur)
-            .Sphere(new(0, 0.52f, -0.02f), new(0.37f, 0.14f, 0.23f), fur, 8, 4)
-            .Taper(new(0, 0.02f, -0.2f), new(0, 0.42f, -0.24f), new(0.48f, 0.1f), new(0.6f, 0.1f), silver)
+            .TaperedBox(new(0, 0, 0), new(0, 0.5f, 0), new(0.52f, 0.38f), new(0.74f, 0.46f), fur)
+            .UvSphere(new(0, 0.52f, -0.02f), new(0.37f, 0.14f, 0.23f), 8, 4, fur)
+            .TaperedBox(new(0, 0.02f, -0.2f), new(0, 0.42f, -0.24f), new(0.48f, 0.1f), new(0.6f, 0.1f), silver)
             .Box(new(0, 0.28f, 0.2f), new(0.36f, 0.3f, 0.06f), skin)));
         rig.Add("head", "chest", new(0, 0.56f, 0.12f), M("head", m => m
             .Box(new(0, 0.1f, 0), new(0.26f, 0.24f, 0.24f), fur)
-            .Taper(new(0, 0.18f, -0.04f), new(0, 0.3f, -0.08f), new(0.14f, 0.16f), new(0.04f, 0.08f), fur)
+            .TaperedBox(new(0, 0.18f, -0.04f), new(0, 0.3f, -0.08f), new(0.14f, 0.16f), new(0.04f, 0.08f), fur)
             .Box(new(0, 0.09f, 0.12f), new(0.22f, 0.16f, 0.06f), skin)
             .Box(new(0, 0.17f, 0.14f), new(0.24f, 0.04f, 0.06f), dark)
-            .Box(new(-0.05f, 0.13f, 0.152f), new(0.035f, 0.02f, 0.01f), Hex("#5a3a1a"))
-            .Box(new(0.05f, 0.13f, 0.152f), new(0.035f, 0.02f, 0.01f), Hex("#5a3a1a"))
+            .Box(new(-0.05f, 0.13f, 0.152f), new(0.035f, 0.02f, 0.01f), Color.FromHex("#5a3a1a"))
+            .Box(new(0.05f, 0.13f, 0.152f), new(0.035f, 0.02f, 0.01f), Color.FromHex("#5a3a1a"))
             .Box(new(0, 0.06f, 0.17f), new(0.12f, 0.06f, 0.06f), skin)), new(-Lean + 5, 0, 0));
         rig.Add("jaw", "head", new(0, 0.02f, 0.08f), M("jaw", m => m
-            .Taper(new(0, 0, -0.04f), new(0, -0.03f, 0.1f), new(0.2f, 0.07f), new(0.14f, 0.06f), skin)));
+            .TaperedBox(new(0, 0, -0.04f), new(0, -0.03f, 0.1f), new(0.2f, 0.07f), new(0.14f, 0.06f), skin)));
 
         foreach (var (side, x) in new[] { ("L", -1f), ("R", 1f) })
         {
             rig.Add($"upperArm.{side}", "chest", new(0.36f * x, 0.46f, 0), M("upperArm", m => m
-                .Sphere(new(0, 0, 0), new(0.13f, 0.12f, 0.13f), fur, 6, 3)
-                .Taper(new(0, 0, 0), new(0, -0.55f, 0), new(0.2f, 0.2f), new(0.15f, 0.15f), fur)), new(-Lean, 0, 0));
+                .UvSphere(new(0, 0, 0), new(0.13f, 0.12f, 0.13f), 6, 3, fur)
+                .TaperedBox(new(0, 0, 0), new(0, -0.55f, 0), new(0.2f, 0.2f), new(0.15f, 0.15f), fur)), new(-Lean, 0, 0));
             rig.Add($"lowerArm.{side}", $"upperArm.{side}", new(0, -0.55f, 0), M("lowerArm", m => m
-                .Taper(new(0, 0, 0), new(0, -0.5f, 0), new(0.16f, 0.16f), new(0.12f, 0.12f), fur)));
+                .TaperedBox(new(0, 0, 0), new(0, -0.5f, 0), new(0.16f, 0.16f), new(0.12f, 0.12f), fur)));
             rig.Add($"hand.{side}", $"lowerArm.{side}", new(0, -0.5f, 0), M("hand", m => m
                 .Box(new(0, -0.07f, 0.02f), new(0.13f, 0.14f, 0.14f), skin)
                 .Box(new(0, -0.125f, 0.04f), new(0.14f, 0.03f, 0.12f), dark)));
             rig.Add($"upperLeg.{side}", "hips", new(0.16f * x, -0.05f, 0), M("upperLeg", m => m
-                .Taper(new(0, 0.04f, 0), new(0, -0.35f, 0), new(0.2f, 0.22f), new(0.15f, 0.16f), fur)), new(-Lean - 15, 0, 0));
+                .TaperedBox(new(0, 0.04f, 0), new(0, -0.35f, 0), new(0.2f, 0.22f), new(0.15f, 0.16f), fur)), new(-Lean - 15, 0, 0));
             rig.Add($"lowerLeg.{side}", $"upperLeg.{side}", new(0, -0.35f, 0), M("lowerLeg", m => m
-                .Taper(new(0, 0, 0), new(0, -0.3f, 0), new(0.14f, 0.15f), new(0.11f, 0.12f), fur)), new(25, 0, 0));
+                .TaperedBox(new(0, 0, 0), new(0, -0.3f, 0), new(0.14f, 0.15f), new(0.11f, 0.12f), fur)), new(25, 0, 0));
             rig.Add($"foot.{side}", $"lowerLeg.{side}", new(0, -0.3f, 0), M("foot", m => m
                 .Box(new(0, -0.04f, 0.06f), new(0.13f, 0.08f, 0.26f), skin)), new(-10, 0, 0));
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Greenwood.Content.Meshes;
+using Greenwood.Platform.Maths;
 using Greenwood.Platform.Rendering;
-using static Greenwood.Content.Characters.PartMesh;
 
 namespace Greenwood.Content.Characters;
 
@@ -10,39 +11,39 @@ internal static class QuadrupedRig
 {
     public static Rig Build(string name, QuadrupedShape s)
     {
-        Mesh M(string part, Func<PartMesh, PartMesh> build) => MeshCache.Get($"animal/{name}/{part}", () => build(new PartMesh()).Build($"{name}.{part}"));
-        Mesh Mirror(string part, Func<PartMesh, PartMesh> build) => MeshCache.Get($"animal/{name}/{part}/mirrored", () => build(new PartMesh()).BuildMirrored($"{name}.{part}.R"));
+        Mesh M(string part, Func<MeshBuilder, MeshBuilder> build) => MeshCache.Get($"animal/{name}/{part}", $"{name}.{part}", build);
+        Mesh Mirror(string part, Func<MeshBuilder, MeshBuilder> build) => MeshCache.Get($"animal/{name}/{part}", $"{name}.{part}.R", build, mirrored: true);
 
-        var coat = Hex(s.Coat);
-        var belly = Hex(s.Belly);
-        var dark = Hex(s.Dark);
-        var muzzle = Hex(s.Muzzle ?? s.Coat);
+        var coat = Color.FromHex(s.Coat);
+        var belly = Color.FromHex(s.Belly);
+        var dark = Color.FromHex(s.Dark);
+        var muzzle = Color.FromHex(s.Muzzle ?? s.Coat);
         float L = s.BodyLength, W = s.BodyWidth, D = s.BodyDepth;
         var rig = new Rig(name);
 
         rig.Add("body", null, new(0, s.BodyHeight, 0), M("body", m =>
         {
             if (s.RoundBody)
-                m.Sphere(new(0, 0, 0), new(W * 0.5f, D * 0.5f, L * 0.5f), coat, 8, 5)
-                    .Sphere(new(0, -D * 0.12f, 0.02f * L), new(W * 0.42f, D * 0.4f, L * 0.4f), belly, 7, 4);
+                m.UvSphere(new(0, 0, 0), new(W * 0.5f, D * 0.5f, L * 0.5f), 8, 5, coat)
+                    .UvSphere(new(0, -D * 0.12f, 0.02f * L), new(W * 0.42f, D * 0.4f, L * 0.4f), 7, 4, belly);
             else
             {
                 // Rump and chest are rounded off by an ellipsoid at each end of the barrel.
                 var lift = D * (s.ShoulderRatio - 1f) * 0.4f;
-                m.Taper(new(0, 0, -L * 0.34f), new(0, lift, L * 0.34f), new(W * 0.92f, D), new(W, D * s.ShoulderRatio), coat)
+                m.TaperedBox(new(0, 0, -L * 0.34f), new(0, lift, L * 0.34f), new(W * 0.92f, D), new(W, D * s.ShoulderRatio), coat)
                     .Box(new(0, -D * 0.42f, 0.02f * L), new(W * 0.78f, D * 0.2f, L * 0.66f), belly)
-                    .Sphere(new(0, -D * 0.02f, -L * 0.33f), new(W * 0.47f, D * 0.49f, L * 0.17f), coat, 7, 4)
-                    .Sphere(new(0, lift, L * 0.33f), new(W * 0.5f, D * s.ShoulderRatio * 0.5f, L * 0.17f), coat, 7, 4);
+                    .UvSphere(new(0, -D * 0.02f, -L * 0.33f), new(W * 0.47f, D * 0.49f, L * 0.17f), 7, 4, coat)
+                    .UvSphere(new(0, lift, L * 0.33f), new(W * 0.5f, D * s.ShoulderRatio * 0.5f, L * 0.17f), 7, 4, coat);
             }
-            if (s.Hump) m.Sphere(new(0, D * 0.45f, L * 0.28f), new(W * 0.42f, D * 0.32f, L * 0.25f), coat, 7, 4);
-            if (s.Saddle is not null) m.Box(new(0, D * 0.44f, -0.05f * L), new(W * 0.7f, D * 0.16f, L * 0.5f), Hex(s.Saddle));
+            if (s.Hump) m.UvSphere(new(0, D * 0.45f, L * 0.28f), new(W * 0.42f, D * 0.32f, L * 0.25f), 7, 4, coat);
+            if (s.Saddle is not null) m.Box(new(0, D * 0.44f, -0.05f * L), new(W * 0.7f, D * 0.16f, L * 0.5f), Color.FromHex(s.Saddle));
             if (s.Bristles)
                 for (var i = 0; i < 6; i++)
                 {
                     var z = L * (-0.32f + 0.14f * i);
                     var h = D * (0.08f + 0.025f * i);
                     var top = D * (0.5f + (s.ShoulderRatio - 1f) * 0.4f * (z / L + 0.5f));
-                    m.Taper(new(0, top - 0.02f, z), new(0, top + h, z - 0.02f), new(W * 0.3f, L * 0.2f), new(0.02f, L * 0.05f), dark);
+                    m.TaperedBox(new(0, top - 0.02f, z), new(0, top + h, z - 0.02f), new(W * 0.3f, L * 0.2f), new(0.02f, L * 0.05f), dark);
                 }
             return m;
         }), blobShadow: true);
@@ -51,8 +52,8 @@ internal static class QuadrupedRig
         rig.Add("neck", "body", neckBase, M("neck", m =>
         {
             var t = s.NeckThickness;
-            m.Taper(new(0, -t * 0.3f, 0), new(0, s.NeckLength, 0), new(t * 1.05f, t * 1.25f), new(t * 0.85f, t * 0.9f), coat);
-            if (s.Ruff is not null) m.Taper(new(0, -t * 0.2f, -t * 0.1f), new(0, s.NeckLength * 0.8f, 0), new(t * 1.45f, t * 1.6f), new(t * 1.05f, t * 1.1f), Hex(s.Ruff));
+            m.TaperedBox(new(0, -t * 0.3f, 0), new(0, s.NeckLength, 0), new(t * 1.05f, t * 1.25f), new(t * 0.85f, t * 0.9f), coat);
+            if (s.Ruff is not null) m.TaperedBox(new(0, -t * 0.2f, -t * 0.1f), new(0, s.NeckLength * 0.8f, 0), new(t * 1.45f, t * 1.6f), new(t * 1.05f, t * 1.1f), Color.FromHex(s.Ruff));
             return m;
         }), restEuler: new(s.NeckAngle, 0, 0));
 
@@ -62,46 +63,47 @@ internal static class QuadrupedRig
         rig.Add("head", "neck", new(0, s.NeckLength, 0), M("head", m =>
         {
             m.Box(new(0, 0, 0), new(HW, HH, HL * 0.55f), coat)
-                .Taper(new(0, -HH * 0.12f, snoutStart), new(0, -HH * 0.2f, snoutEnd), new(HW * 0.78f, HH * 0.7f), new(HW * s.SnoutTip, HH * 0.45f), muzzle)
+                .TaperedBox(new(0, -HH * 0.12f, snoutStart), new(0, -HH * 0.2f, snoutEnd), new(HW * 0.78f, HH * 0.7f), new(HW * s.SnoutTip, HH * 0.45f), muzzle)
                 .Box(new(0, -HH * 0.16f, snoutEnd), new(HW * s.SnoutTip * 0.9f, HH * 0.36f, 0.02f + HL * 0.03f), dark)
                 .Box(new(-HW * 0.4f, HH * 0.15f, HL * 0.2f), new(HW * 0.12f, HH * 0.14f, HH * 0.14f), dark)
                 .Box(new(HW * 0.4f, HH * 0.15f, HL * 0.2f), new(HW * 0.12f, HH * 0.14f, HH * 0.14f), dark);
             if (s.Tusks)
                 foreach (var x in new[] { -1f, 1f })
-                    m.Taper(new(x * HW * 0.3f, -HH * 0.3f, snoutEnd - HL * 0.12f), new(x * HW * 0.5f, HH * 0.2f, snoutEnd - HL * 0.02f), new(0.045f, 0.045f), new(0.008f, 0.008f), Hex("#efe9d8"));
+                    m.TaperedBox(new(x * HW * 0.3f, -HH * 0.3f, snoutEnd - HL * 0.12f), new(x * HW * 0.5f, HH * 0.2f, snoutEnd - HL * 0.02f), new(0.045f, 0.045f), new(0.008f, 0.008f), Color.FromHex("#efe9d8"));
             if (s.Bell)
-                m.Taper(new(0, -HH * 0.45f, -HL * 0.1f), new(0, -HH * 0.45f - 0.3f, -HL * 0.14f), new(0.08f, 0.12f), new(0.04f, 0.06f), coat);
+                m.TaperedBox(new(0, -HH * 0.45f, -HL * 0.1f), new(0, -HH * 0.45f - 0.3f, -HL * 0.14f), new(0.08f, 0.12f), new(0.04f, 0.06f), coat);
             return m;
         }), restEuler: new(15f - s.NeckAngle, 0, 0));
         rig.Add("jaw", "head", new(0, -HH * 0.38f, snoutStart * 0.5f), M("jaw", m =>
         {
-            m.Taper(new(0, 0, 0), new(0, -0.01f, s.SnoutLength * 0.85f + snoutStart * 0.4f), new(HW * 0.6f, HH * 0.2f), new(HW * s.SnoutTip * 0.7f, HH * 0.14f), belly);
-            if (s.Beard) m.Taper(new(0, -0.02f, s.SnoutLength * 0.5f), new(0, -0.16f, s.SnoutLength * 0.35f), new(HW * 0.3f, 0.04f), new(0.02f, 0.02f), Hex(s.Belly));
+            m.TaperedBox(new(0, 0, 0), new(0, -0.01f, s.SnoutLength * 0.85f + snoutStart * 0.4f), new(HW * 0.6f, HH * 0.2f), new(HW * s.SnoutTip * 0.7f, HH * 0.14f), belly);
+            if (s.Beard) m.TaperedBox(new(0, -0.02f, s.SnoutLength * 0.5f), new(0, -0.16f, s.SnoutLength * 0.35f), new(HW * 0.3f, 0.04f), new(0.02f, 0.02f), Color.FromHex(s.Belly));
             return m;
         }));
 
         foreach (var (side, x) in new[] { ("L", -1f), ("R", 1f) })
         {
             rig.Add($"ear.{side}", "head", new(x * HW * 0.34f, HH * 0.42f, -HL * 0.12f), M("ear", m => m
-                .Taper(new(0, 0, 0), new(0, s.EarLength, -s.EarLength * 0.1f), new(s.EarWidth, s.EarWidth * 0.35f), new(s.EarWidth * 0.3f, s.EarWidth * 0.12f), coat)),
+                .TaperedBox(new(0, 0, 0), new(0, s.EarLength, -s.EarLength * 0.1f), new(s.EarWidth, s.EarWidth * 0.35f), new(s.EarWidth * 0.3f, s.EarWidth * 0.12f), coat)),
                 restEuler: new(-s.EarBack, 0, -x * 25f));
         }
         AddCrown(rig, s, M, Mirror);
 
-        rig.Add("tail", "body", new(0, D * 0.28f, -L * 0.5f), M("tail", m =>
+        // A round body's rump curves in above the middle; the tail sits on that curve, not in the air behind it.
+        rig.Add("tail", "body", new(0, D * 0.28f, -L * (s.RoundBody ? 0.41f : 0.5f)), M("tail", m =>
         {
             var t = s.TailThickness;
             if (s.BushyTail)
             {
-                m.Taper(new(0, 0, 0), new(0, -s.TailLength * 0.45f, 0), new(t * 0.7f, t * 0.7f), new(t * 1.2f, t * 1.2f), coat)
-                    .Taper(new(0, -s.TailLength * 0.45f, 0), new(0, -s.TailLength * 0.8f, 0), new(t * 1.2f, t * 1.2f), new(t * 0.9f, t * 0.9f), coat)
-                    .Taper(new(0, -s.TailLength * 0.8f, 0), new(0, -s.TailLength, 0), new(t * 0.9f, t * 0.9f), new(t * 0.25f, t * 0.25f), Hex(s.TailTip ?? s.Coat));
+                m.TaperedBox(new(0, 0, 0), new(0, -s.TailLength * 0.45f, 0), new(t * 0.7f, t * 0.7f), new(t * 1.2f, t * 1.2f), coat)
+                    .TaperedBox(new(0, -s.TailLength * 0.45f, 0), new(0, -s.TailLength * 0.8f, 0), new(t * 1.2f, t * 1.2f), new(t * 0.9f, t * 0.9f), coat)
+                    .TaperedBox(new(0, -s.TailLength * 0.8f, 0), new(0, -s.TailLength, 0), new(t * 0.9f, t * 0.9f), new(t * 0.25f, t * 0.25f), Color.FromHex(s.TailTip ?? s.Coat));
             }
             else if (s.TailLength < t * 2.5f)
-                m.Sphere(new(0, -s.TailLength * 0.5f, 0), new(t * 0.6f, s.TailLength * 0.6f, t * 0.6f), Hex(s.TailTip ?? s.Coat), 6, 3);
+                m.UvSphere(new(0, -s.TailLength * 0.5f, 0), new(t * 0.6f, s.TailLength * 0.6f, t * 0.6f), 6, 3, Color.FromHex(s.TailTip ?? s.Coat));
             else
-                m.Taper(new(0, 0, 0), new(0, -s.TailLength, 0), new(t, t), new(t * 0.4f, t * 0.4f), coat)
-                    .Taper(new(0, -s.TailLength * 0.85f, 0), new(0, -s.TailLength * 1.15f, 0), new(t * 0.9f, t * 0.9f), new(t * 0.2f, t * 0.2f), Hex(s.TailTip ?? s.Dark));
+                m.TaperedBox(new(0, 0, 0), new(0, -s.TailLength, 0), new(t, t), new(t * 0.4f, t * 0.4f), coat)
+                    .TaperedBox(new(0, -s.TailLength * 0.85f, 0), new(0, -s.TailLength * 1.15f, 0), new(t * 0.9f, t * 0.9f), new(t * 0.2f, t * 0.2f), Color.FromHex(s.TailTip ?? s.Dark));
             return m;
         }), restEuler: new(s.TailAngle, 0, 0));
 
@@ -112,53 +114,53 @@ internal static class QuadrupedRig
         foreach (var (side, x) in new[] { ("L", -1f), ("R", 1f) })
         {
             rig.Add($"legFront.{side}", "body", new(x * W * 0.3f, -D * 0.4f, L * 0.34f), M("legFront", m => m
-                .Taper(new(0, D * 0.3f, 0), new(0, -upper, 0), new(lt * 1.5f, lt * 1.9f), new(lt, lt * 1.1f), coat)));
+                .TaperedBox(new(0, D * 0.3f, 0), new(0, -upper, 0), new(lt * 1.5f, lt * 1.9f), new(lt, lt * 1.1f), coat)));
             rig.Add($"shinFront.{side}", $"legFront.{side}", new(0, -upper, 0), M("shinFront", m => m
-                .Taper(new(0, 0, 0), new(0, -(lower - hoof), 0), new(lt, lt * 1.05f), new(lt * 0.75f, lt * 0.8f), coat)
-                .Taper(new(0, -(lower - hoof), 0), new(0, -lower, 0.01f), new(lt * 0.85f, lt * 0.9f), new(lt * 1.0f, lt * 1.2f), dark)));
+                .TaperedBox(new(0, 0, 0), new(0, -(lower - hoof), 0), new(lt, lt * 1.05f), new(lt * 0.75f, lt * 0.8f), coat)
+                .TaperedBox(new(0, -(lower - hoof), 0), new(0, -lower, 0.01f), new(lt * 0.85f, lt * 0.9f), new(lt * 1.0f, lt * 1.2f), dark)));
             rig.Add($"legBack.{side}", "body", new(x * W * 0.3f, -D * 0.35f, -L * 0.34f), M("legBack", m => m
-                .Taper(new(0, D * 0.35f, 0.02f), new(0, -upper, -0.02f), new(lt * 1.8f * s.HaunchScale, lt * 2.4f * s.HaunchScale), new(lt, lt * 1.2f), coat)));
+                .TaperedBox(new(0, D * 0.35f, 0.02f), new(0, -upper, -0.02f), new(lt * 1.8f * s.HaunchScale, lt * 2.4f * s.HaunchScale), new(lt, lt * 1.2f), coat)));
             rig.Add($"shinBack.{side}", $"legBack.{side}", new(0, -upper, 0), M("shinBack", m => m
-                .Taper(new(0, 0, 0), new(0, -(lower - hoof), 0), new(lt * 0.95f, lt * 1.05f), new(lt * 0.72f, lt * 0.8f), coat)
-                .Taper(new(0, -(lower - hoof), 0), new(0, -lower, 0.01f), new(lt * 0.85f, lt * 0.9f), new(lt * 1.0f, lt * 1.2f), dark)));
+                .TaperedBox(new(0, 0, 0), new(0, -(lower - hoof), 0), new(lt * 0.95f, lt * 1.05f), new(lt * 0.72f, lt * 0.8f), coat)
+                .TaperedBox(new(0, -(lower - hoof), 0), new(0, -lower, 0.01f), new(lt * 0.85f, lt * 0.9f), new(lt * 1.0f, lt * 1.2f), dark)));
         }
         return rig;
     }
 
-    private static void AddCrown(Rig rig, QuadrupedShape s, Func<string, Func<PartMesh, PartMesh>, Mesh> M, Func<string, Func<PartMesh, PartMesh>, Mesh> mirror)
+    private static void AddCrown(Rig rig, QuadrupedShape s, Func<string, Func<MeshBuilder, MeshBuilder>, Mesh> M, Func<string, Func<MeshBuilder, MeshBuilder>, Mesh> mirror)
     {
         if (s.Headwear == QuadrupedShape.Crown.None) return;
         var k = s.CrownSize;
         var partName = s.Headwear == QuadrupedShape.Crown.Horns ? "horn" : "antler";
-        var bone = Hex(s.Headwear == QuadrupedShape.Crown.Horns ? "#5a4a3a" : "#c8b48a");
+        var bone = Color.FromHex(s.Headwear == QuadrupedShape.Crown.Horns ? "#5a4a3a" : "#c8b48a");
         // Built for the left side (towards −X); the right side is its mirror image.
-        Func<PartMesh, PartMesh> build = s.Headwear switch
+        Func<MeshBuilder, MeshBuilder> build = s.Headwear switch
         {
             QuadrupedShape.Crown.Antlers => m =>
             {
                 Vector3[] beam = [new(0, 0, 0), new(-0.10f, 0.22f, -0.08f), new(-0.20f, 0.45f, -0.07f), new(-0.24f, 0.66f, 0.02f), new(-0.22f, 0.80f, 0.10f)];
                 for (var i = 0; i < beam.Length - 1; i++)
-                    m.Taper(beam[i] * k, beam[i + 1] * k, new Vector2(0.045f - 0.008f * i) * k, new Vector2(0.037f - 0.008f * i) * k, bone);
+                    m.TaperedBox(beam[i] * k, beam[i + 1] * k, new Vector2(0.045f - 0.008f * i) * k, new Vector2(0.037f - 0.008f * i) * k, bone);
                 foreach (var (at, tip) in new[] { (1, new Vector3(-0.06f, 0.30f, 0.14f)), (2, new Vector3(-0.16f, 0.55f, 0.14f)), (3, new Vector3(-0.34f, 0.78f, 0.0f)), (3, new Vector3(-0.18f, 0.86f, -0.05f)) })
-                    m.Taper(beam[at] * k, tip * k, new Vector2(0.026f) * k, new Vector2(0.008f) * k, bone);
+                    m.TaperedBox(beam[at] * k, tip * k, new Vector2(0.026f) * k, new Vector2(0.008f) * k, bone);
                 return m;
             },
             QuadrupedShape.Crown.Palmate => m =>
             {
-                m.Taper(new Vector3(0, 0, 0), new Vector3(-0.22f, 0.06f, -0.02f) * k, new Vector2(0.07f) * k, new Vector2(0.06f) * k, bone)
-                    .Taper(new Vector3(-0.2f, 0.06f, -0.02f) * k, new Vector3(-0.62f, 0.26f, -0.05f) * k, new Vector2(0.12f, 0.35f) * k, new Vector2(0.16f, 0.42f) * k, bone);
+                m.TaperedBox(new Vector3(0, 0, 0), new Vector3(-0.22f, 0.06f, -0.02f) * k, new Vector2(0.07f) * k, new Vector2(0.06f) * k, bone)
+                    .TaperedBox(new Vector3(-0.2f, 0.06f, -0.02f) * k, new Vector3(-0.62f, 0.26f, -0.05f) * k, new Vector2(0.12f, 0.35f) * k, new Vector2(0.16f, 0.42f) * k, bone);
                 for (var i = 0; i < 5; i++)
                 {
                     var baseAt = new Vector3(-0.30f - 0.07f * i, 0.14f + 0.03f * i, 0.13f - 0.07f * i) * k;
-                    m.Taper(baseAt, baseAt + new Vector3(-0.06f, 0.18f, 0.02f) * k, new Vector2(0.05f) * k, new Vector2(0.012f) * k, bone);
+                    m.TaperedBox(baseAt, baseAt + new Vector3(-0.06f, 0.18f, 0.02f) * k, new Vector2(0.05f) * k, new Vector2(0.012f) * k, bone);
                 }
-                return m.Taper(new Vector3(-0.25f, 0.08f, 0.02f) * k, new Vector3(-0.30f, 0.10f, 0.22f) * k, new Vector2(0.05f) * k, new Vector2(0.012f) * k, bone);
+                return m.TaperedBox(new Vector3(-0.25f, 0.08f, 0.02f) * k, new Vector3(-0.30f, 0.10f, 0.22f) * k, new Vector2(0.05f) * k, new Vector2(0.012f) * k, bone);
             },
             _ => m =>
             {
                 Vector3[] arc = [new(0, 0, 0), new(-0.02f, 0.10f, -0.04f), new(-0.05f, 0.17f, -0.12f), new(-0.08f, 0.18f, -0.22f), new(-0.10f, 0.12f, -0.29f)];
                 for (var i = 0; i < arc.Length - 1; i++)
-                    m.Taper(arc[i] * k, arc[i + 1] * k, new Vector2(0.05f - 0.01f * i) * k, new Vector2(0.04f - 0.01f * i) * k, bone);
+                    m.TaperedBox(arc[i] * k, arc[i + 1] * k, new Vector2(0.05f - 0.01f * i) * k, new Vector2(0.04f - 0.01f * i) * k, bone);
                 return m;
             },
         };

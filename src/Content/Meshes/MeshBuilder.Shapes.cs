@@ -38,6 +38,33 @@ public sealed partial class MeshBuilder
     /// <summary>A box of <paramref name="size"/> centred on the origin and carried through <paramref name="placement"/>.</summary>
     public MeshBuilder PlacedBox(Matrix4x4 placement, Vector3 size, Color color) => Placed(placement, b => b.Box(Vector3.Zero, size, color));
 
+    /// <summary>
+    /// A box from <paramref name="a"/> to <paramref name="b"/> whose rectangular section (width, depth) changes
+    /// linearly from <paramref name="sizeA"/> to <paramref name="sizeB"/>: a limb, a horn, a tapering plank. The
+    /// width runs as close to X as the direction allows, so a part built along Y is wide on X and deep on Z.
+    /// </summary>
+    public MeshBuilder TaperedBox(Vector3 a, Vector3 b, Vector2 sizeA, Vector2 sizeB, Color color)
+    {
+        var (u, w) = SectionAxes(b - a);
+        // Corners in turn round a section; in this order a face points along cross(u, w), towards b.
+        Span<Vector3> ca = stackalloc Vector3[4];
+        Span<Vector3> cb = stackalloc Vector3[4];
+        ReadOnlySpan<Vector2> signs = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
+        for (var i = 0; i < 4; i++)
+        {
+            ca[i] = a + u * (signs[i].X * sizeA.X) + w * (signs[i].Y * sizeA.Y);
+            cb[i] = b + u * (signs[i].X * sizeB.X) + w * (signs[i].Y * sizeB.Y);
+        }
+        AddQuad(ca[3], ca[2], ca[1], ca[0], color);
+        AddQuad(cb[0], cb[1], cb[2], cb[3], color);
+        for (var i = 0; i < 4; i++)
+        {
+            var j = (i + 1) % 4;
+            AddQuad(ca[i], ca[j], cb[j], cb[i], color);
+        }
+        return this;
+    }
+
     /// <summary>A truncated cone standing on <paramref name="baseCenter"/> along +Y.</summary>
     public MeshBuilder Frustum(Vector3 baseCenter, float bottomRadius, float topRadius, float height, int sides, Color color,
         bool capBottom = true, bool capTop = true) =>
@@ -139,6 +166,30 @@ public sealed partial class MeshBuilder
         Icosphere(center, new Vector3(radius), subdivisions, color, roughness);
 
     /// <summary>
+    /// A sphere of <paramref name="radii"/> (an ellipsoid when they differ) in <paramref name="bands"/> bands of
+    /// latitude and <paramref name="sides"/> of longitude about the Y axis: facets that follow a body's axes,
+    /// where an icosphere scatters them.
+    /// </summary>
+    public MeshBuilder UvSphere(Vector3 center, Vector3 radii, int sides, int bands, Color color)
+    {
+        if (bands < 2) throw new ArgumentOutOfRangeException(nameof(bands), bands, "A sphere needs two bands.");
+        Span<Vector2> profile = bands < 64 ? stackalloc Vector2[bands + 1] : new Vector2[bands + 1];
+        // Exact zeros at the poles close them with triangles instead of slivers.
+        profile[0] = new(0, -1);
+        profile[bands] = new(0, 1);
+        for (var i = 1; i < bands; i++)
+        {
+            var polar = MathF.PI * i / bands;
+            profile[i] = new(MathF.Sin(polar), -MathF.Cos(polar));
+        }
+        var firstVertex = _positions.Count;
+        var firstIndex = _indices.Count;
+        Lathe(profile, sides, color);
+        TransformFrom(firstVertex, firstIndex, Matrix4x4.CreateScale(radii) * Matrix4x4.CreateTranslation(center));
+        return this;
+    }
+
+    /// <summary>
     /// A prism: a convex <paramref name="outline"/> in the XY plane (either winding) pushed from z = 0 to
     /// z = <paramref name="depth"/>, with both ends capped unless told otherwise. Gable walls, planks, a tent.
     /// </summary>
@@ -185,6 +236,15 @@ public sealed partial class MeshBuilder
         if (dot < -0.99999f) return Matrix4x4.CreateRotationX(MathF.PI);
         var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, d));
         return Matrix4x4.CreateFromAxisAngle(axis, MathF.Acos(dot));
+    }
+
+    /// <summary>Two unit axes across <paramref name="along"/>, u as close to X as it allows and w = cross(along, u).</summary>
+    private static (Vector3 U, Vector3 W) SectionAxes(Vector3 along)
+    {
+        var d = along.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(along);
+        var reference = MathF.Abs(d.X) > 0.9f ? Vector3.UnitY : Vector3.UnitX;
+        var u = Vector3.Normalize(reference - d * Vector3.Dot(reference, d));
+        return (u, Vector3.Cross(d, u));
     }
 
     private void Face(Vector3 a, Vector3 u, Vector3 s, Color color) => AddQuad(a, a + u, a + u + s, a + s, color);

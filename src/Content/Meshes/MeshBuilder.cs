@@ -12,7 +12,7 @@ namespace Greenwood.Content.Meshes;
 /// polygon shares its corners, which keeps vertex counts low).</para>
 /// <para>Colour: every face takes the colour passed to it, varied by <see cref="ColorJitter"/> with a
 /// hash of <see cref="Seed"/> and the face number, so the same builder code gives the same mesh.</para>
-/// <para>Primitives (box, frustum, cone, icosphere, capsule, lathe, extrusion) are in
+/// <para>Primitives (box, tapered box, frustum, cone, icosphere, UV sphere, capsule, lathe, extrusion) are in
 /// MeshBuilder.Shapes.cs; each returns the builder, so calls chain. A typical use:</para>
 /// <code>
 /// var b = new MeshBuilder(seed: 3) { ColorJitter = 0.08f };

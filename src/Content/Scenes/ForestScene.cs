@@ -1,7 +1,10 @@
+using Greenwood.Content.Characters;
 using Greenwood.Content.Scenes.Forest;
 using Greenwood.Content.World;
 using Greenwood.Game.hunt;
 using Greenwood.Game.missions;
+using Greenwood.Platform.Binding;
+using Greenwood.Platform.Core;
 using Greenwood.Platform.Scenes;
 
 namespace Greenwood.Content.Scenes;
@@ -19,6 +22,7 @@ public static class ForestScene
         // what points the controls at the chosen hunter, all before the controls themselves.
         var gameManager = scene.CreateObject("GameManager");
         var playScreen = gameManager.AddComponent<PlayScreen>();
+        gameManager.AddComponent(new FocusPause { playScreen = playScreen });
         var levelHandler = scene.CreateObject("LevelSelector").AddComponent<LevelSlHndler>();
         var controls = scene.CreateObject("HunterControls").AddComponent<ActiveHunterControls>();
 
@@ -63,18 +67,32 @@ public static class ForestScene
         levelHandler.discriptions = [.. levels.Select(l => l.Description)];
         levelHandler.levCompos = [.. levels.Select(l => l.Components)];
 
+        foreach (var level in levels) StartPlayOnClose(level, gameManager);
+
         controls.playScreen = playScreen;
         controls.joystick = hud.Joystick;
         controls.touchPad = hud.TouchPad;
         controls.strikeRays = playScreen.RayCast[0].Parent!.GameObject;
 
+        var killable = levels.SelectMany(l => l.Animals).Where(a => a.IsKillable).Select(a => a.Kind).Append(AnimalKind.Goat);
+        var deadBodies = killable.Distinct().ToDictionary(k => k, Animals.CreateDeadBody);
         var layout = new ForestLayout
         {
             GameManager = gameManager, PlayScreen = playScreen, LevelHandler = levelHandler, World = world,
             Hunters = hunters, BowAimCameras = bowCams, CamReturnPoses = returnPoses, MainCamera = mainCamera, MovingCam = movingCam,
             Hud = hud, Panels = panels, Audio = audio, GoatFarm = goatFarm, FarmGoats = goats, Levels = levels,
+            DeadBodyTemplates = deadBodies,
         };
         gameManager.AddComponent(layout);
         return (scene, layout);
+    }
+
+    /// <summary>Until a level's mission controller takes over its close button (and these bindings), closing
+    /// the description hides it and starts play.</summary>
+    private static void StartPlayOnClose(LevelLayout level, SceneObject gameManager)
+    {
+        level.Description.AddComponent<PanelCloser>();
+        level.DescriptionClose.OnClick.Add(MethodBinding.To<PanelCloser>(level.Description, nameof(PanelCloser.Close)));
+        level.DescriptionClose.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.DissOff)));
     }
 }

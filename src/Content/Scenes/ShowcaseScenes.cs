@@ -12,6 +12,8 @@ namespace Greenwood.Content.Scenes;
 public static class ShowcaseScenes
 {
     public const string Prefix = "showcase ";
+    private const float SideView = 0.9f;
+    private const float SideOfSun = 0.45f;
 
     public static void Register(SceneManager scenes)
     {
@@ -24,7 +26,7 @@ public static class ShowcaseScenes
         }
     }
 
-    /// <summary>The model in the northern glade, seen three-quarters from the front at a distance fitted to its size.</summary>
+    /// <summary>The model in the northern glade, seen three-quarters from the front on its sunlit side, at a distance fitted to its size.</summary>
     public static Scene Build(CharacterModel model, string title)
     {
         var scene = new Scene(Prefix + title.ToLowerInvariant());
@@ -33,13 +35,16 @@ public static class ShowcaseScenes
         var spot = world.Landmarks.NorthernGlade;
         var ground = world.Height(spot.Position.X, spot.Position.Z);
         model.Root.Transform.Position = new Vector3(spot.Position.X, ground, spot.Position.Z);
-        model.Root.Transform.Rotation = spot.Rotation;
+        // Turned so the camera stands a little to the side of the low sun: a lit flank, not a silhouette.
+        var sun = scene.Environment.SunDirection;
+        var towardsSun = MathF.Atan2(-sun.X, -sun.Z);
+        model.Root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, towardsSun + SideOfSun - MathF.Atan(SideView));
         scene.Add(model.Root);
 
         var size = model.Bounds.Size;
         var centre = model.Root.Transform.TransformPoint(model.Bounds.Center);
-        var distance = MathF.Max(MathF.Max(size.X, size.Y), size.Z) * 1.6f + 0.8f;
-        var view = Vector3.Normalize(spot.Forward + model.Root.Transform.Right * 0.9f + new Vector3(0, 0.35f, 0));
+        var distance = MathF.Max(MathF.Max(size.X, size.Y), size.Z) * 1.3f + 0.6f;
+        var view = Vector3.Normalize(model.Root.Transform.Forward + model.Root.Transform.Right * SideView + new Vector3(0, 0.35f, 0));
         var camera = scene.CreateObject("Showcase Camera");
         camera.Tag = "MainCamera";
         camera.Transform.Position = centre + view * distance;

@@ -12,7 +12,7 @@ public class MeshBuilderTests
     public static TheoryData<string> ClosedShapes => new()
     {
         "box", "frustum", "cylinder", "cone", "icosphere0", "icosphere2", "ellipsoid", "capsule", "lathe",
-        "extrude-clockwise", "extrude-anticlockwise", "placed-box",
+        "extrude-clockwise", "extrude-anticlockwise", "placed-box", "tapered-box", "tapered-box-oblique", "uv-sphere",
     };
 
     /// <summary>Each shape built around <see cref="Centre"/>, every face of it convex about that point.</summary>
@@ -37,6 +37,11 @@ public class MeshBuilderTests
             case "extrude-anticlockwise":
                 b.Placed(Matrix4x4.CreateTranslation(c - new Vector3(0, 0, 1)), x => x.Extrude([new(1, -1), new(1, 1), new(0, 2), new(-1, 1), new(-1, -1)], 2f, Grey));
                 break;
+            case "tapered-box": b.TaperedBox(c - Vector3.UnitY, c + Vector3.UnitY, new(1f, 0.6f), new(0.4f, 0.5f), Grey); break;
+            case "tapered-box-oblique":
+                b.TaperedBox(c - new Vector3(0.8f, 1f, 0.3f), c + new Vector3(0.8f, 1f, 0.3f), new(0.3f, 0.6f), new(0.8f, 0.2f), Grey);
+                break;
+            case "uv-sphere": b.UvSphere(c, new Vector3(1.5f, 0.5f, 1f), 7, 4, Grey); break;
             case "placed-box":
                 b.PlacedBox(Matrix4x4.CreateRotationZ(0.6f) * Matrix4x4.CreateRotationY(1.1f) * Matrix4x4.CreateTranslation(c), new(2, 0.5f, 1), Grey);
                 break;
@@ -107,6 +112,35 @@ public class MeshBuilderTests
         Assert.Equal(4.5f, bounds.Max.Z, 3);
         Assert.Equal(0.5f, bounds.Max.Y, 2);
     }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f, 0.6f, 2f, 0.2f)]
+    [InlineData(0f, 0f, 1f, 0.6f, 0.2f, 2f)]
+    [InlineData(-1f, 0f, 0f, 2f, 0.6f, 0.2f)]
+    public void Tapered_box_spans_its_end_sections_with_the_width_as_near_x_as_it_can(float dx, float dy, float dz, float sx, float sy, float sz)
+    {
+        var a = new Vector3(1, 2, 3);
+        var along = new Vector3(dx, dy, dz);
+        var mesh = new MeshBuilder().TaperedBox(a, a + along * 2, new(0.6f, 0.2f), new(0.3f, 0.1f), Grey).Build("t");
+
+        AssertNear(new Vector3(sx, sy, sz), mesh.Bounds.Size);
+        var far = mesh.Vertices.Where(v => Vector3.Dot(v - a, along) > 1.999f).ToArray();
+        var farSize = far.Aggregate(far[0], Vector3.Max) - far.Aggregate(far[0], Vector3.Min);
+        AssertNear((new Vector3(sx, sy, sz) - Vector3.Abs(along) * 2) * 0.5f, farSize);
+    }
+
+    [Fact]
+    public void Uv_sphere_reaches_its_radii_and_closes_at_its_poles()
+    {
+        var mesh = new MeshBuilder().UvSphere(Centre, new Vector3(1.5f, 0.5f, 1f), 8, 4, Grey).Build("s");
+        AssertNear(Centre - new Vector3(1.5f, 0.5f, 1f), mesh.Bounds.Min);
+        AssertNear(Centre + new Vector3(1.5f, 0.5f, 1f), mesh.Bounds.Max);
+        // 8 triangles round each pole, 8 quads in each of the two middle bands.
+        Assert.Equal(8 * 2 + 8 * 2 * 2, mesh.TriangleCount);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
     [Fact]
     public void Colour_jitter_is_seeded_bounded_and_off_by_default()

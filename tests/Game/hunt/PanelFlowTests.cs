@@ -12,13 +12,13 @@ public sealed class PanelFlowTests
 {
     private const string PauseButton = "HUD/onPlayScreen/PauseBtn";
 
-    private static HeadlessHost Playing(int level, int coins = 0, int reviewCounter = 0)
+    private static HeadlessHost Playing(int level, int coins = 0, int reviewCounter = 0, HostEvents? events = null)
     {
         var host = GameFixture.Hunt(level, prefs =>
         {
             prefs.SetInt("Score", coins);
             prefs.SetInt("ReviewLaunchCounter", reviewCounter);
-        });
+        }, events);
         host.PlayScreen().DissOff();
         host.Step();
         return host;
@@ -27,16 +27,22 @@ public sealed class PanelFlowTests
     private static bool JoystickVisible(HeadlessHost host) => host.Layout().Hud.Joystick.GetRequiredComponent<Joystick>().Visible;
 
     [Theory]
-    [InlineData(null)]
-    [InlineData(Key.Escape)]
-    [InlineData(Key.P)]
-    public void Pause_holds_the_hunt_and_resume_brings_it_back(Key? key)
+    [InlineData("button")]
+    [InlineData("Escape")]
+    [InlineData("P")]
+    [InlineData("focus lost")]
+    public void Pause_holds_the_hunt_and_resume_brings_it_back(string how)
     {
-        var host = Playing(5);
+        var events = new HostEvents();
+        var host = Playing(5, events: events);
         var layout = host.Layout();
         var animals = layout.Level(5).AnimalsGroup;
-        if (key is { } k) host.PressKey(k);
-        else host.Click(PauseButton);
+        switch (how)
+        {
+            case "button": host.Click(PauseButton); break;
+            case "focus lost": events.RaiseFocusChanged(false); break;
+            default: host.PressKey(Enum.Parse<Key>(how)); break;
+        }
         host.Step();
 
         Assert.True(layout.Panels.Pause.ActiveSelf);

@@ -42,6 +42,10 @@ public sealed class ForestLayout : Component
 
     public required IReadOnlyList<SceneObject> FarmGoats { get; init; }
 
+    /// <summary>One dead-body template (not in the scene) per kind of animal that can be killed here: every
+    /// target, every "Enemy" and the farm goats. Its parts are named like the live model's.</summary>
+    public required IReadOnlyDictionary<AnimalKind, SceneObject> DeadBodyTemplates { get; init; }
+
     /// <summary>Levels 1 to 10 at indexes 0 to 9.</summary>
     public required IReadOnlyList<LevelLayout> Levels { get; init; }
 
@@ -140,6 +144,9 @@ public sealed record AnimalLayout(SceneObject Animal, AnimalKind Kind, AnimalRol
     int GorillaCount = 0, IReadOnlyList<SceneObject>? PatrolPoints = null)
 {
     public bool IsTarget => TargetIndex >= 0;
+
+    /// <summary>Arrows, the close-combat strike or raiders can kill it.</summary>
+    public bool IsKillable => IsTarget || Animal.Tag == "Enemy" || Role == AnimalRole.FarmAnimal;
 }
 
 /// <summary>One level's share of the scene: the three groups `LevelSlHndler` switches, the animals, the
@@ -164,7 +171,8 @@ public sealed class LevelLayout
     /// (`discL1[1]` or `discL5[1]`), so its close handler hides it.</summary>
     public required SceneObject Description { get; init; }
 
-    /// <summary>The description panel's close button, for the controller's close handler.</summary>
+    /// <summary>The description panel's close button (Enter on the desktop), for the controller's close handler;
+    /// until a controller takes it over it hides the panel (`PanelCloser`) and calls `PlayScreen.DissOff`.</summary>
     public required Button DescriptionClose { get; init; }
 
     /// <summary>`levCompos[n - 1]`: where the mission controller and its companions sit.</summary>

@@ -5,6 +5,7 @@ using Greenwood.Content.Ui;
 using Greenwood.Content.World;
 using Greenwood.Game.missions;
 using Greenwood.Platform.Core;
+using Greenwood.Platform.Input;
 using Greenwood.Platform.Maths;
 using Greenwood.Platform.Scenes;
 using Greenwood.Platform.UI;
@@ -104,7 +105,7 @@ internal static class ForestLevels
             messages = Discl1(messagesCanvas, plan, description, buttons);
             companion = n switch
             {
-                2 or 3 => [description, Tip(messagesCanvas, $"discL{n}Tip", "Close the panel, and the hunt begins.", out _)],
+                2 or 3 => [description, Tip(messagesCanvas, $"discL{n}Tip", "Close the panel, and the hunt begins.", out _, aboveDescription: true)],
                 4 => Discl4(messagesCanvas, plan, description),
                 _ => [],
             };
@@ -177,6 +178,7 @@ internal static class ForestLevels
         Label(facts, "Time", string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", seconds / 60, seconds % 60), 26,
             new Vector2(125, 0), new Vector2(130, 44), bold: true);
         var close = Button(body, "Close", "Start the hunt", Center, new Vector2(0, -160), new Vector2(340, 76), Style.Primary, Icons.Bow);
+        close.Shortcut = Key.Enter;
         return (panel, close);
     }
 
@@ -254,8 +256,17 @@ internal static class ForestLevels
         return note;
     }
 
-    private static SceneObject Tip(SceneObject canvas, string name, string text, out Button ok)
+    /// <summary>A tip card at the bottom; <paramref name="aboveDescription"/> puts a slimmer one in the strip over
+    /// the description panel, which reaches down to where the card would sit and hide its start button.</summary>
+    private static SceneObject Tip(SceneObject canvas, string name, string text, out Button ok, bool aboveDescription = false)
     {
+        if (aboveDescription)
+        {
+            var top = Box(canvas, name, TopCenter, new Vector2(0, -60), new Vector2(760, 104), UiPalette.Panel, 18).GameObject;
+            Label(top, "Text", text, 26, new Vector2(0, 22), new Vector2(720, 44));
+            ok = Button(top, "OK", "OK", Center, new Vector2(0, -24), new Vector2(150, 44), Style.Primary, Icons.Check, 22);
+            return top;
+        }
         var tip = Box(canvas, name, BottomCenter, new Vector2(0, 150), new Vector2(760, 130), UiPalette.Panel, 18).GameObject;
         Label(tip, "Text", text, 26, new Vector2(0, 24), new Vector2(720, 50));
         ok = Button(tip, "OK", "OK", Center, new Vector2(0, -32), new Vector2(160, 50), Style.Primary, Icons.Check, 24);

@@ -34,24 +34,24 @@ internal static class ForestPanels
         Bind("Pause", Button(pauseBody, "Restart", "Restart", Center, new Vector2(0, -70), WideButton, Style.Secondary, Icons.Restart), "Paused", 2);
         Bind("Pause", Button(pauseBody, "Menu", "Menu", Center, new Vector2(0, -160), WideButton, Style.Dark, Icons.Home), "Paused", 4);
 
-        var (clear, clearBody) = Panel(canvas, "Clear", "Level cleared!", new Vector2(600, 460));
-        Stars(clearBody, new Vector2(0, 110), 3);
-        Reward(clearBody, new Vector2(0, 30), $"+{PlayScreen.ClearReward}");
-        Label(clearBody, "Message", "A clean hunt. The next level is open.", 24, new Vector2(0, -26), new Vector2(540, 36), UiPalette.TextDim);
-        Bind("Clear", Button(clearBody, "Continue", "Continue", Center, new Vector2(0, -100), WideButton, Style.Primary, Icons.ArrowRight), "Paused", 5);
-        Bind("Clear", Button(clearBody, "Restart", "Replay", Center, new Vector2(-110, -185), SmallButton, Style.Secondary, Icons.Restart, 24), "Paused", 2);
-        Bind("Clear", Button(clearBody, "Menu", "Menu", Center, new Vector2(110, -185), SmallButton, Style.Dark, Icons.Home, 24), "Paused", 5);
+        var (clear, clearBody) = Panel(canvas, "Clear", "Level cleared!", new Vector2(600, 490));
+        Stars(clearBody, new Vector2(0, 115), 3);
+        Reward(clearBody, new Vector2(0, 40), $"+{PlayScreen.ClearReward}");
+        Label(clearBody, "Message", "A clean hunt. The next level is open.", 24, new Vector2(0, -15), new Vector2(540, 36), UiPalette.TextDim);
+        Bind("Clear", Button(clearBody, "Continue", "Continue", Center, new Vector2(0, -90), WideButton, Style.Primary, Icons.ArrowRight), "Paused", 5);
+        Bind("Clear", Button(clearBody, "Restart", "Replay", Center, new Vector2(-110, -180), SmallButton, Style.Secondary, Icons.Restart, 24), "Paused", 2);
+        Bind("Clear", Button(clearBody, "Menu", "Menu", Center, new Vector2(110, -180), SmallButton, Style.Dark, Icons.Home, 24), "Paused", 5);
 
-        var (fail, failBody) = Panel(canvas, "Fail", "Hunt failed", new Vector2(600, 500));
-        Label(failBody, "Message", "The wild won this round.", 28, new Vector2(0, 118), new Vector2(540, 40));
+        var (fail, failBody) = Panel(canvas, "Fail", "Hunt failed", new Vector2(600, 520));
+        Label(failBody, "Message", "The wild won this round.", 28, new Vector2(0, 140), new Vector2(540, 40));
         Label(failBody, "Hint", $"Buy {PlayScreen.ExtraTimeSeconds:0} more seconds and resume, or try again.", 22,
-            new Vector2(0, 78), new Vector2(540, 32), UiPalette.TextDim);
-        var extra = Bind("Fail", Button(failBody, "ExtraTime", $"+{PlayScreen.ExtraTimeSeconds:0} s", Center, new Vector2(-110, 10), new Vector2(250, 76),
+            new Vector2(0, 100), new Vector2(540, 32), UiPalette.TextDim);
+        var extra = Bind("Fail", Button(failBody, "ExtraTime", $"+{PlayScreen.ExtraTimeSeconds:0} s", Center, new Vector2(-110, 0), new Vector2(250, 76),
             Style.Secondary, Icons.Clock), "onclick_GetMoreTime");
         Price(extra.GameObject, PlayScreen.ExtraTimePrice);
-        Bind("Fail", Button(failBody, "Resume", "Resume", Center, new Vector2(160, 10), new Vector2(230, 76), Style.Primary, Icons.Play), "Paused", 1);
-        Bind("Fail", Button(failBody, "Restart", "Try again", Center, new Vector2(0, -90), WideButton, Style.Primary, Icons.Restart), "Paused", 2);
-        Bind("Fail", Button(failBody, "Menu", "Menu", Center, new Vector2(0, -178), WideButton, Style.Dark, Icons.Home), "Paused", 4);
+        Bind("Fail", Button(failBody, "Resume", "Resume", Center, new Vector2(160, 0), new Vector2(230, 76), Style.Primary, Icons.Play), "Paused", 1);
+        Bind("Fail", Button(failBody, "Restart", "Try again", Center, new Vector2(0, -100), WideButton, Style.Primary, Icons.Restart), "Paused", 2);
+        Bind("Fail", Button(failBody, "Menu", "Menu", Center, new Vector2(0, -190), WideButton, Style.Dark, Icons.Home), "Paused", 4);
 
         var (rate, rateBody) = Panel(canvas, "rateUs", "Enjoying the hunt?", new Vector2(600, 440));
         Stars(rateBody, new Vector2(0, 100), 5);
@@ -63,9 +63,12 @@ internal static class ForestPanels
         var notNow = Bind("rateUs", Button(rateBody, "NotNow", "Not now", Center, new Vector2(0, -168), WideButton, Style.Dark), "ClearCall");
         notNow.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, "RateUs_No"));
 
-        var coins = Box(canvas, "not_enough_coins", BottomCenter, new Vector2(0, 150), new Vector2(520, 78), UiPalette.Danger, 22).GameObject;
-        Icon(coins, "Icon", Icons.Coin, Center, new Vector2(-210, 0), 44, UiPalette.Gold);
-        Label(coins, "Message", $"Not enough coins: {PlayScreen.ExtraTimePrice} needed", 28, new Vector2(24, 0), new Vector2(440, 60), bold: true);
+        // Below the fail panel, and never in the way of a click: the panel's buttons stay usable while it shows.
+        var coinsBox = Box(canvas, "not_enough_coins", BottomCenter, new Vector2(0, 46), new Vector2(520, 64), UiPalette.Danger, 20);
+        coinsBox.RaycastTarget = false;
+        var coins = coinsBox.GameObject;
+        Icon(coins, "Icon", Icons.Coin, Center, new Vector2(-214, 0), 40, UiPalette.Gold);
+        Label(coins, "Message", $"Not enough coins: {PlayScreen.ExtraTimePrice} needed", 26, new Vector2(24, 0), new Vector2(440, 54), bold: true);
 
         foreach (var panel in new[] { pause, clear, fail, rate, coins }) panel.SetActive(false);
         return new PanelLayout { Pause = pause, Clear = clear, Fail = fail, RateUs = rate, NotEnoughCoins = coins, Buttons = buttons };
@@ -92,7 +95,7 @@ internal static class ForestPanels
     /// <summary>A coin badge with the price on the corner of a button.</summary>
     private static void Price(SceneObject button, int price)
     {
-        var badge = Box(button, "Price", TopRight, new Vector2(-30, 4), new Vector2(100, 34), UiPalette.Dark, 16).GameObject;
+        var badge = Box(button, "Price", TopRight, new Vector2(-58, 4), new Vector2(100, 34), UiPalette.Dark, 16).GameObject;
         badge.GetRequiredComponent<Image>().RaycastTarget = false;
         Icon(badge, "Coin", Icons.Coin, Center, new Vector2(-30, 0), 24, UiPalette.Gold);
         Label(badge, "Amount", price.ToString(System.Globalization.CultureInfo.InvariantCulture), 20, new Vector2(14, 0), new Vector2(60, 30), UiPalette.Gold, bold: true);
