@@ -25,7 +25,6 @@ public static class DemoScene
             },
         };
         var world = scene.CreateObject("World");
-        var trees = ForestKit.TreeKinds();
         var rng = new Random(7);
         var trunks = new List<Vector3>();
         for (var i = 0; i < 140; i++)
@@ -34,7 +33,7 @@ public static class DemoScene
             // Keep a clearing in front of the camera.
             if (MathF.Abs(at.X) < 9f && at.Z > -4f && at.Z < 22f) continue;
             at.Y = TerrainMesh.Height(at.X, at.Z) - 0.1f;
-            ForestKit.Place(world, "Tree" + i, trees[i % 3], at, rng.Next(360), 0.8f + (float)rng.NextDouble() * 0.5f);
+            ForestKit.Place(world, "Tree" + i, ForestKit.TreeMesh(i), at, rng.Next(360), 0.62f + (float)rng.NextDouble() * 0.4f);
             trunks.Add(at);
         }
         ForestKit.Terrain(world, 100f, 50f, 2f, trunks);

@@ -75,4 +75,19 @@ public sealed class MenuSceneTests
         Assert.Subset(Meshes(Scene), again);
         Assert.True(again.Count > 10);
     }
+
+    [Fact]
+    public void The_stage_ground_faces_the_sky_and_the_clearing_stands_on_it()
+    {
+        var ground = Scene.Find("Stage/Ground")!.GetRequiredComponent<MeshRenderer>().Mesh!;
+        for (var t = 0; t < ground.Indices.Length; t += 3)
+        {
+            var (a, b, c) = (ground.Vertices[ground.Indices[t]], ground.Vertices[ground.Indices[t + 1]], ground.Vertices[ground.Indices[t + 2]]);
+            Assert.True(System.Numerics.Vector3.Cross(b - a, c - a).Y > 0, $"ground triangle {t / 3} faces down");
+        }
+        var props = Scene.Find("Stage/Clearing")!.Transform.Children;
+        Assert.True(props.Count > 20);
+        // Nothing grows on the platform nor where the camera moves, all within 5 m of its centre.
+        Assert.All(props, p => Assert.True(p.LocalPosition.Length() > 5.5f && p.LocalPosition.Y == 0, $"{p.GameObject.Name} at {p.LocalPosition}"));
+    }
 }

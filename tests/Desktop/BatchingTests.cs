@@ -1,4 +1,5 @@
 using System.Numerics;
+using Greenwood.Content.Meshes;
 using Greenwood.Desktop.Rendering;
 using Greenwood.Desktop.Scenery;
 using Greenwood.Platform.Maths;
@@ -12,9 +13,7 @@ public class StaticBatcherTests
 
     private static Mesh Box(Color c)
     {
-        var b = new MeshBuilder();
-        b.Box(Vector3.Zero, Vector3.One, c);
-        return b.Build("cube");
+        return new MeshBuilder().Box(Vector3.Zero, Vector3.One, c).Build("cube");
     }
 
     private static StaticPart At(float x, float z, Color? tint = null, bool unlit = false, Vector3? scale = null) =>
@@ -118,12 +117,10 @@ public class ClusterSimplifierTests
     [Fact]
     public void A_detailed_crown_loses_most_triangles_but_keeps_its_outline()
     {
-        var b = new MeshBuilder();
-        b.Blob(new Vector3(0, 5, 0), new Vector3(2.4f, 2f, 2.4f), 12, 24, Color.Green);
-        var crown = b.Build("crown");
+        var crown = new MeshBuilder().Icosphere(new Vector3(0, 5, 0), new Vector3(2.4f, 2f, 2.4f), 3, Color.Green).Build("crown");
         var (v, n, _, i) = ClusterSimplifier.Simplify(crown.Vertices, crown.Normals, crown.Colors, crown.Indices, 1f);
-        // 576 triangles on a crown a few metres wide: what is left is bounded by the metre cells it touches.
-        Assert.InRange(i.Length / 3, 1, 576 / 3);
+        // 1280 triangles on a crown a few metres wide: what is left is bounded by the metre cells it touches.
+        Assert.InRange(i.Length / 3, 1, 1280 / 3);
         Assert.All(n, x => Assert.Equal(1f, x.Length(), 3));
         var before = BoundingBox.Of(crown.Vertices);
         var after = BoundingBox.Of(v);

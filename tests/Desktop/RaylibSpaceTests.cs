@@ -1,6 +1,6 @@
 using System.Numerics;
+using Greenwood.Content.Meshes;
 using Greenwood.Desktop.Rendering;
-using Greenwood.Desktop.Scenery;
 using Greenwood.Platform.Maths;
 
 namespace Greenwood.Tests.Desktop;
@@ -70,9 +70,7 @@ public class RaylibSpaceTests
     public void A_front_face_towards_the_camera_reaches_OpenGL_counter_clockwise()
     {
         // A box in front of the camera: its near face points at the camera and must survive back-face culling.
-        var b = new MeshBuilder();
-        b.Box(new Vector3(0, 0, 5), Vector3.One, Color.White);
-        var mesh = b.Build("box");
+        var mesh = new MeshBuilder().Box(new Vector3(0, 0, 5), Vector3.One, Color.White).Build("box");
         var indices = (int[])mesh.Indices.Clone();
         RaylibSpace.ReverseWinding(indices);
         int front = 0, back = 0;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Greenwood.Desktop.Rendering;
-using Greenwood.Desktop.Scenery;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -10,31 +9,36 @@ namespace Greenwood.Desktop.Bench;
 /// built anew every frame.</summary>
 public static class ReferenceDrawing
 {
+    private static readonly Color Bark = ForestShader.ToRaylib(new(0.35f, 0.24f, 0.15f));
+    private static readonly Color Needles = ForestShader.ToRaylib(new(0.13f, 0.29f, 0.15f));
+    private static readonly Color Leaves = ForestShader.ToRaylib(new(0.25f, 0.44f, 0.17f));
+    private static readonly Color BirchBark = ForestShader.ToRaylib(new(0.86f, 0.85f, 0.8f));
+
+    /// <summary>Each tree in the proportions of the forest's own (PropMeshes), scaled to its height.</summary>
     public static void Draw(ReferenceTrees trees)
     {
-        var bark = ForestShader.ToRaylib(ForestKit.Bark);
-        var pine = ForestShader.ToRaylib(ForestKit.Pine);
-        var leaf = ForestShader.ToRaylib(ForestKit.Leaf);
-        var birch = ForestShader.ToRaylib(ForestKit.Birch);
         foreach (var t in trees.Trees)
         {
             var p = RaylibSpace.Point(t.Position);
-            var s = t.Scale;
+            var h = t.Height;
             switch (t.Kind)
             {
                 case 0:
-                    DrawCylinder(p, 0.18f * s, 0.28f * s, 2.2f * s, 6, bark);
+                    DrawCylinder(p, 0.012f * h, 0.028f * h, 0.45f * h, 5, Bark);
                     for (var k = 0; k < 3; k++)
-                        DrawCylinder(p + new Vector3(0, (1.6f + k * 1.9f) * s, 0), 0f, (2.3f - k * 0.6f) * s, (3.2f - k * 0.5f) * s, 8, pine);
+                    {
+                        var baseY = h * (0.2f + 0.648f * k / 3f);
+                        DrawCylinder(p + new Vector3(0, baseY, 0), 0f, h * 0.27f * (1f - 0.2f * k), k == 2 ? h - baseY : 0.34f * h, 7, Needles);
+                    }
                     break;
                 case 1:
-                    DrawCylinder(p, 0.2f * s, 0.32f * s, 3.0f * s, 6, bark);
-                    DrawSphere(p + new Vector3(0, 4.4f * s, 0), 2.2f * s, leaf);
-                    DrawSphere(p + new Vector3(0.9f * s, 5.6f * s, -0.4f * s), 1.4f * s, leaf);
+                    DrawCylinder(p, 0.022f * h, 0.038f * h, 0.62f * h, 6, Bark);
+                    DrawSphere(p + new Vector3(0, 0.72f * h, 0), 0.27f * h, Leaves);
+                    DrawSphere(p + new Vector3(0.19f * h, 0.6f * h, -0.05f * h), 0.2f * h, Leaves);
                     break;
                 default:
-                    DrawCylinder(p, 0.1f * s, 0.17f * s, 4.2f * s, 5, birch);
-                    DrawSphere(p + new Vector3(0, 5.2f * s, 0), 1.6f * s, leaf);
+                    DrawCylinder(p, 0.01f * h, 0.022f * h, 0.72f * h, 5, BirchBark);
+                    DrawSphere(p + new Vector3(0, 0.76f * h, 0), 0.2f * h, Leaves);
                     break;
             }
         }

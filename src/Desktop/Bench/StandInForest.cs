@@ -24,7 +24,6 @@ public static class StandInForest
             Environment = new RenderEnvironment { FogColor = new Color(0.66f, 0.74f, 0.78f), FogStart = 40f, FogEnd = 220f },
         };
         var world = scene.CreateObject("World");
-        var kinds = ForestKit.TreeKinds();
         var rng = new Random(1234);
         var trees = new List<ReferenceTree>();
         var trunks = new List<Vector3>();
@@ -32,18 +31,17 @@ public static class StandInForest
         {
             var at = Spot(rng, 0.2f);
             var yaw = rng.Next(360);
-            var scale = 0.8f + (float)rng.NextDouble() * 0.6f;
+            // The forest's trees run taller than the stand-in's first ones; this keeps its average height.
+            var scale = 0.62f + (float)rng.NextDouble() * 0.47f;
             trunks.Add(at);
-            if (referenceTrees) trees.Add(new ReferenceTree(i % 3, at, scale));
-            else ForestKit.Place(world, "Tree" + i, kinds[i % 3], at, yaw, scale);
+            if (referenceTrees) trees.Add(new ReferenceTree(i % 3, ForestKit.TreeMesh(i).Bounds.Max.Y * scale, at));
+            else ForestKit.Place(world, "Tree" + i, ForestKit.TreeMesh(i), at, yaw, scale);
         }
         if (referenceTrees) world.AddComponent<ReferenceTrees>().Trees = trees;
         ForestKit.Terrain(world, Half, 50f, 2f, trunks);
         ForestKit.Sky(world, 480f, scene.Environment.FogColor, new Color(0.36f, 0.55f, 0.8f));
-        var rocks = Enumerable.Range(0, 8).Select(ForestKit.Rock).ToArray();
-        var bushes = Enumerable.Range(0, 8).Select(ForestKit.Bush).ToArray();
-        for (var i = 0; i < 250; i++) ForestKit.Place(world, "Rock" + i, rocks[i % rocks.Length], Spot(rng, 0.1f), rng.Next(360), 0.5f + (float)rng.NextDouble());
-        for (var i = 0; i < 400; i++) ForestKit.Place(world, "Bush" + i, bushes[i % bushes.Length], Spot(rng, 0.1f), rng.Next(360), 0.6f + (float)rng.NextDouble() * 0.7f);
+        for (var i = 0; i < 250; i++) ForestKit.Place(world, "Rock" + i, ForestKit.Rock(i), Spot(rng, 0.1f), rng.Next(360), 0.5f + (float)rng.NextDouble());
+        for (var i = 0; i < 400; i++) ForestKit.Place(world, "Bush" + i, ForestKit.Bush(i), Spot(rng, 0.1f), rng.Next(360), 0.6f + (float)rng.NextDouble() * 0.7f);
         for (var i = 0; i < 30; i++)
         {
             var figure = ForestKit.Figure(world, "Animal" + i, Color.Lerp(new Color(0.55f, 0.38f, 0.24f), new Color(0.3f, 0.26f, 0.22f), (float)rng.NextDouble()));
@@ -102,7 +100,8 @@ public sealed class WalkingView : Behaviour
     }
 }
 
-public readonly record struct ReferenceTree(int Kind, Vector3 Position, float Scale);
+/// <summary>A tree of the reference run: its kind (pine, broadleaf, birch), height in metres and foot.</summary>
+public readonly record struct ReferenceTree(int Kind, float Height, Vector3 Position);
 
 /// <summary>The trees of the reference run, drawn by the host one primitive at a time.</summary>
 public sealed class ReferenceTrees : Behaviour

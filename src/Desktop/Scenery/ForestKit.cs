@@ -1,56 +1,28 @@
 using System.Numerics;
+using Greenwood.Content.Meshes;
+using Greenwood.Content.World;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Maths;
 using Greenwood.Platform.Rendering;
 
 namespace Greenwood.Desktop.Scenery;
 
-/// <summary>The stand-in art shared by the demo scene and the frame benchmark: three kinds of tree, rocks,
-/// bushes and a twelve-part walking figure.</summary>
+/// <summary>The stand-in scenery shared by the demo scene and the frame benchmark: the forest's own trees,
+/// rocks and bushes over sine hills, a sky dome and a twelve-part walking figure.</summary>
 public static class ForestKit
 {
-    public static readonly Color Bark = new(0.36f, 0.25f, 0.16f);
-    public static readonly Color Pine = new(0.16f, 0.34f, 0.2f);
-    public static readonly Color Leaf = new(0.3f, 0.47f, 0.2f);
-    public static readonly Color Birch = new(0.86f, 0.84f, 0.78f);
     public static readonly Color Grass = new(0.36f, 0.5f, 0.24f);
     public static readonly Color DryGrass = new(0.55f, 0.55f, 0.3f);
 
-    public static Mesh[] TreeKinds()
-    {
-        var b = new MeshBuilder();
-        var rng = new Random(11);
-        b.Cone(Vector3.Zero, 0.28f, 0.18f, 2.2f, 6, Bark);
-        for (var k = 0; k < 3; k++)
-            b.Cone(new Vector3(0, 1.6f + k * 1.9f, 0), 2.3f - k * 0.6f, 0f, 3.2f - k * 0.5f, 8, Pine * (1f + k * 0.08f), twist: k * 0.4f);
-        var pine = b.Build("pine");
-        b.Clear();
-        b.Cone(Vector3.Zero, 0.32f, 0.2f, 3.0f, 6, Bark);
-        b.Blob(new Vector3(0, 4.4f, 0), new Vector3(2.4f, 2.0f, 2.4f), 4, 7, Leaf, rng, 0.12f);
-        b.Blob(new Vector3(0.9f, 5.6f, 0.4f), new Vector3(1.5f, 1.3f, 1.5f), 3, 6, Leaf * 1.1f, rng, 0.1f);
-        var oak = b.Build("broadleaf");
-        b.Clear();
-        b.Cone(Vector3.Zero, 0.17f, 0.1f, 4.2f, 5, Birch);
-        b.Blob(new Vector3(0, 5.2f, 0), new Vector3(1.3f, 2.3f, 1.3f), 4, 6, new Color(0.42f, 0.56f, 0.22f), rng, 0.1f);
-        var birch = b.Build("birch");
-        return [pine, oak, birch];
-    }
+    private static readonly PropKind[] TreeKinds = [PropKind.Pine, PropKind.Broadleaf, PropKind.Birch];
 
-    public static Mesh Rock(int seed)
-    {
-        var b = new MeshBuilder();
-        b.Blob(new Vector3(0, 0.25f, 0), new Vector3(0.9f, 0.6f, 0.75f), 3, 6, new Color(0.5f, 0.5f, 0.48f), new Random(seed), 0.22f);
-        return b.Build($"rock {seed}");
-    }
+    /// <summary>Tree <paramref name="i"/> of a scatter: pine, broadleaf and birch in turn (kind <c>i % 3</c>),
+    /// then their variants.</summary>
+    public static Mesh TreeMesh(int i) => PropMeshes.Get(TreeKinds[i % 3], i / 3 % PropMeshes.TreeVariants);
 
-    public static Mesh Bush(int seed)
-    {
-        var b = new MeshBuilder();
-        var rng = new Random(seed);
-        b.Blob(new Vector3(0, 0.45f, 0), new Vector3(1.0f, 0.7f, 1.0f), 3, 6, new Color(0.25f, 0.42f, 0.18f), rng, 0.18f);
-        b.Blob(new Vector3(0.5f, 0.35f, 0.3f), new Vector3(0.6f, 0.5f, 0.6f), 2, 5, new Color(0.3f, 0.46f, 0.2f), rng, 0.15f);
-        return b.Build($"bush {seed}");
-    }
+    public static Mesh Rock(int i) => PropMeshes.Get(PropKind.Rock, i % PropMeshes.RockVariants);
+
+    public static Mesh Bush(int i) => PropMeshes.Get(PropKind.Bush, i % PropMeshes.BushVariants);
 
     /// <summary>A static renderer at a place on the ground.</summary>
     public static SceneObject Place(SceneObject parent, string name, Mesh mesh, Vector3 at, float yaw, float scale, Color? tint = null)
@@ -104,8 +76,7 @@ public static class ForestKit
     public static void Sky(SceneObject parent, float radius, Color horizon, Color zenith)
     {
         const int rings = 8, segments = 20;
-        var vertices = new List<Vector3>();
-        var colors = new List<Rgba32>();
+        var b = new MeshBuilder();
         for (var r = 0; r <= rings; r++)
         {
             // Rings bunch towards the horizon, where the colour changes fastest; the first dips below it.
@@ -114,27 +85,19 @@ public static class ForestKit
             for (var s = 0; s < segments; s++)
             {
                 var a = MathF.Tau * s / segments;
-                vertices.Add(new Vector3(MathF.Cos(e) * MathF.Sin(a), MathF.Sin(e), MathF.Cos(e) * MathF.Cos(a)) * radius);
-                colors.Add(col);
+                var d = new Vector3(MathF.Cos(e) * MathF.Sin(a), MathF.Sin(e), MathF.Cos(e) * MathF.Cos(a));
+                b.AddVertex(d * radius, -d, col);
             }
         }
-        var indices = new List<int>();
-        void Face(int i0, int i1, int i2)
-        {
-            var (a, b, c) = (vertices[i0], vertices[i1], vertices[i2]);
-            // Seen from inside: the front side faces the centre.
-            if (Vector3.Dot(Vector3.Cross(b - a, c - a), -(a + b + c)) < 0) (i1, i2) = (i2, i1);
-            indices.Add(i0); indices.Add(i1); indices.Add(i2);
-        }
+        // The angle runs from +Z towards +X; seen from inside, (a, d, b) and (a, c, d) run clockwise.
         for (var r = 0; r < rings; r++)
             for (var s = 0; s < segments; s++)
             {
-                int a = r * segments + s, b = r * segments + (s + 1) % segments, c = a + segments, d = b + segments;
-                Face(a, b, d);
-                if (r < rings - 1) Face(a, d, c);
+                int a = r * segments + s, b1 = r * segments + (s + 1) % segments, c = a + segments, d = b1 + segments;
+                b.AddIndexedTriangle(a, d, b1);
+                if (r < rings - 1) b.AddIndexedTriangle(a, c, d);
             }
-        var normals = vertices.Select(v => -Vector3.Normalize(v)).ToArray();
-        var mesh = new Mesh("sky", [.. vertices], normals, [.. colors], [.. indices]);
+        var mesh = b.Build("sky");
         var sky = Place(parent, "Sky", mesh, Vector3.Zero, 0, 1);
         sky.GetComponent<MeshRenderer>()!.Unlit = true;
     }
@@ -164,9 +127,7 @@ public static class ForestKit
         lock (Boxes)
         {
             if (Boxes.TryGetValue((size, color, offset), out var m)) return m;
-            var b = new MeshBuilder();
-            b.Box(offset, size, color);
-            return Boxes[(size, color, offset)] = b.Build("figure part");
+            return Boxes[(size, color, offset)] = new MeshBuilder().Box(offset, size, color).Build("figure part");
         }
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Greenwood.Content.Characters;
+using Greenwood.Content.Meshes;
+using Greenwood.Content.World;
 using Greenwood.Platform.Animation;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Maths;
@@ -20,15 +22,18 @@ internal static class MenuStage
     private const float PlatformTop = 0.25f;
 
     // Built once per run: every return to the menu shares them, so the desktop uploads each only once.
-    private static readonly Lazy<Mesh> GroundMesh = new(() => new StageMesh()
-        .Disc(Vector3.Zero, 60f, StageMesh.Hex("#4f7a35"), sides: 28, rings: 6, bumps: 0.25f, seed: 3)
-        .Disc(new Vector3(0, 0.02f, 0), 6.2f, StageMesh.Hex("#6f6a3f"), sides: 18, rings: 2, bumps: 0.02f, seed: 4)
-        .Build("Menu.Ground"));
-    private static readonly Lazy<Mesh> PlatformMesh = new(() => new StageMesh()
-        .Cylinder(Vector3.Zero, PlatformTop - 0.05f, 4.9f, 4.7f, StageMesh.Hex("#8a8378"), sides: 16)
-        .Cylinder(new Vector3(0, PlatformTop - 0.05f, 0), 0.05f, 4.6f, 4.6f, StageMesh.Hex("#a39a86"), sides: 16)
+    private static readonly Lazy<Mesh> GroundMesh = new(() =>
+    {
+        var b = new MeshBuilder(seed: 3) { ColorJitter = 0.08f };
+        Disc(b, Vector3.Zero, 60f, Color.FromHex("#4f7a35"), sides: 28, rings: 6, bumps: 0.25f);
+        b.Seed = 4;
+        Disc(b, new Vector3(0, 0.02f, 0), 6.2f, Color.FromHex("#6f6a3f"), sides: 18, rings: 2, bumps: 0.02f);
+        return b.Build("Menu.Ground");
+    });
+    private static readonly Lazy<Mesh> PlatformMesh = new(() => new MeshBuilder()
+        .Frustum(Vector3.Zero, 4.9f, 4.7f, PlatformTop - 0.05f, 16, Color.FromHex("#8a8378"), capBottom: false)
+        .Cylinder(new Vector3(0, PlatformTop - 0.05f, 0), 4.6f, 0.05f, 16, Color.FromHex("#a39a86"))
         .Build("Menu.Platform"));
-    private static readonly Lazy<Mesh> ClearingMesh = new(Clearing);
 
     public sealed record Parts(List<Animation> Hunters, List<SceneObject> CameraTargets, SceneObject Camera);
 
@@ -46,7 +51,7 @@ internal static class MenuStage
         var stage = scene.CreateObject("Stage");
         Static(stage, "Ground", GroundMesh.Value);
         Static(stage, "Platform", PlatformMesh.Value);
-        Static(stage, "Clearing", ClearingMesh.Value);
+        Clearing(stage);
 
         var hunters = new List<Animation>();
         var targets = new List<SceneObject>();
@@ -78,53 +83,62 @@ internal static class MenuStage
     private static void Static(SceneObject parent, string name, Mesh mesh) =>
         new SceneObject(name, parent).AddComponent(new MeshRenderer { Mesh = mesh, IsStatic = true });
 
-    /// <summary>Pines and broadleaf trees in a ring around the clearing, rocks and bushes at its edge; the side
-    /// towards the camera stays open past the camera so nothing stands in the view.</summary>
-    private static Mesh Clearing()
+    /// <summary>A flat disc facing up, its rings' heights jittered by up to <paramref name="bumps"/> so it reads as ground.</summary>
+    private static void Disc(MeshBuilder b, Vector3 center, float radius, Color color, int sides, int rings, float bumps)
     {
-        var m = new StageMesh();
-        var random = new Random(11);
-        var bark = StageMesh.Hex("#5a4030");
-        var pine = StageMesh.Hex("#2f5a31");
-        var leaf = StageMesh.Hex("#4c7f2f");
-        var stone = StageMesh.Hex("#85827a");
-        var bush = StageMesh.Hex("#3d6b2c");
+        Vector3 At(int ring, int side)
+        {
+            var a = MathF.Tau * side / sides;
+            var d = radius * ring / rings;
+            var y = ring == 0 ? 0 : bumps * SeededHash.Signed(b.Seed, ring, side % sides);
+            return center + new Vector3(MathF.Cos(a) * d, y, MathF.Sin(a) * d);
+        }
+        // With the angle running from +X towards +Z, (outer s, inner s, inner s+1, outer s+1) faces up.
+        for (var r = 0; r < rings; r++)
+            for (var s = 0; s < sides; s++)
+            {
+                if (r == 0) b.AddTriangle(At(1, s), center, At(1, s + 1), color);
+                else
+                {
+                    // A bumped quad is not planar: two triangles keep each half's own normal.
+                    b.AddTriangle(At(r + 1, s), At(r, s), At(r, s + 1), color);
+                    b.AddTriangle(At(r + 1, s), At(r, s + 1), At(r + 1, s + 1), color);
+                }
+            }
+    }
+
+    /// <summary>Pines and broadleaf trees of the forest in a ring around the clearing, rocks and bushes at its
+    /// edge; the side towards the camera stays open past the camera so nothing stands in the view.</summary>
+    private static void Clearing(SceneObject stage)
+    {
+        var clearing = new SceneObject("Clearing", stage);
+        var random = new SeededRandom(11);
+        void Prop(string name, PropKind kind, Vector3 at, float scale)
+        {
+            var o = new SceneObject(name, clearing);
+            o.Transform.LocalPosition = at;
+            o.Transform.LocalRotation = MathUtil.Euler(0, random.Range(0f, 360f), 0);
+            o.Transform.LocalScale = new Vector3(scale);
+            o.AddComponent(new MeshRenderer { Mesh = PropMeshes.Get(kind, random.Next(PropMeshes.Variants(kind))), IsStatic = true });
+        }
+        Vector3 Around(float near, float far)
+        {
+            var angle = random.Range(0f, MathF.Tau);
+            var distance = random.Range(near, far);
+            return new Vector3(MathF.Cos(angle) * distance, 0, MathF.Sin(angle) * distance);
+        }
         for (var i = 0; i < 46; i++)
         {
-            var angle = (float)(random.NextDouble() * MathF.Tau);
-            var distance = 9f + (float)random.NextDouble() * 26f;
-            var at = new Vector3(MathF.Cos(angle) * distance, 0, MathF.Sin(angle) * distance);
+            var at = Around(9f, 35f);
             if (at.Z < -2f && MathF.Abs(at.X) < 14f) continue;
-            var size = 0.8f + (float)random.NextDouble() * 0.6f;
-            if (i % 3 != 0) Pine(m, at, size, bark, pine);
-            else Broadleaf(m, at, size, bark, leaf, random.Next());
+            Prop($"Tree{i}", i % 3 == 0 ? PropKind.Broadleaf : PropKind.Pine, at, random.Range(0.6f, 1f));
         }
         for (var i = 0; i < 14; i++)
         {
-            var angle = (float)(random.NextDouble() * MathF.Tau);
-            var distance = 5.6f + (float)random.NextDouble() * 4f;
-            var at = new Vector3(MathF.Cos(angle) * distance, 0, MathF.Sin(angle) * distance);
+            var at = Around(5.6f, 9.6f);
             if (at.Z < 1f && MathF.Abs(at.X) < 9f) continue;
-            var s = 0.3f + (float)random.NextDouble() * 0.5f;
-            if (i % 2 == 0) m.Lump(at + new Vector3(0, s * 0.3f, 0), new Vector3(s * 1.3f, s * 0.8f, s), stone, 0.22f, random.Next(), 6, 3);
-            else m.Lump(at + new Vector3(0, s * 0.5f, 0), new Vector3(s * 1.4f, s, s * 1.4f), bush, 0.18f, random.Next());
+            if (i % 2 == 0) Prop($"Rock{i}", PropKind.Rock, at, random.Range(0.3f, 0.7f));
+            else Prop($"Bush{i}", PropKind.Bush, at, random.Range(0.45f, 0.9f));
         }
-        return m.Build("Menu.Clearing");
-    }
-
-    private static void Pine(StageMesh m, Vector3 at, float size, Rgba32 bark, Rgba32 needles)
-    {
-        m.Cylinder(at, 1.6f * size, 0.22f * size, 0.16f * size, bark, 6);
-        for (var tier = 0; tier < 3; tier++)
-        {
-            var bottom = at + new Vector3(0, (1.2f + tier * 1.5f) * size, 0);
-            m.Cylinder(bottom, 2.6f * size, (2.0f - tier * 0.5f) * size, 0, needles, 8);
-        }
-    }
-
-    private static void Broadleaf(StageMesh m, Vector3 at, float size, Rgba32 bark, Rgba32 leaves, int seed)
-    {
-        m.Cylinder(at, 2.6f * size, 0.26f * size, 0.18f * size, bark, 6);
-        m.Lump(at + new Vector3(0, 4.0f * size, 0), new Vector3(2.2f, 1.8f, 2.2f) * size, leaves, 0.2f, seed, 8, 5);
     }
 }
