@@ -31,9 +31,12 @@ public sealed class StoreChild : IDisposable
     private readonly BlockingCollection<string> _lines = [];
     private readonly List<string> _seen = [];
 
-    private StoreChild(Process process)
+    private readonly string? _copiedFolder;
+
+    private StoreChild(Process process, string? copiedFolder)
     {
         Process = process;
+        _copiedFolder = copiedFolder;
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null) _lines.CompleteAdding();
@@ -65,9 +68,12 @@ public sealed class StoreChild : IDisposable
             foreach (var a in prefix.Skip(1)) info.ArgumentList.Add(a);
             info.ArgumentList.Add(DotnetHost());
         }
-        info.ArgumentList.Add(ChildDll());
+        // A child run as another user may not reach the checkout (say, under root's home): give it a copy.
+        var dll = prefix.Count > 0 ? OpenCopyOf(ChildDll()) : ChildDll();
+        info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
-        return new StoreChild(Process.Start(info) ?? throw new InvalidOperationException("the child did not start"));
+        var copied = prefix.Count > 0 ? System.IO.Path.GetDirectoryName(dll) : null;
+        return new StoreChild(Process.Start(info) ?? throw new InvalidOperationException("the child did not start"), copied);
     }
 
     /// <summary>The next line starting with <paramref name="prefix"/>, skipping others.</summary>
@@ -111,6 +117,20 @@ public sealed class StoreChild : IDisposable
     {
         try { if (!Process.HasExited) Process.Kill(); } catch (InvalidOperationException) { }
         Process.Dispose();
+        if (_copiedFolder is not null) Directory.Delete(_copiedFolder, recursive: true);
+    }
+
+    /// <summary>A copy of the child's build folder under the system temp folder, readable by every user.</summary>
+    private static string OpenCopyOf(string dll)
+    {
+        var from = System.IO.Path.GetDirectoryName(dll)!;
+        var to = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "greenwood-storechild-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, System.IO.Path.Combine(to, System.IO.Path.GetFileName(file)));
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(to, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
+                | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+        return System.IO.Path.Combine(to, System.IO.Path.GetFileName(dll));
     }
 
     /// <summary>The dotnet host: the SDK passes its own path down; otherwise the one running the tests.</summary>
