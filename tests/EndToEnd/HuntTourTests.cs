@@ -12,13 +12,6 @@ namespace Greenwood.Tests.EndToEnd;
 [Collection(GameCollection.Name)]
 public sealed class HuntTourTests
 {
-    private static string ScriptPath(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Greenwood.slnx"))) return Path.Combine(dir.FullName, "docs", "scripts", name);
-        throw new DirectoryNotFoundException("The repository root is not above the test binaries.");
-    }
-
     /// <summary>What each screenshot must show.</summary>
     private static readonly Dictionary<string, Func<ForestLayout, bool>> Shows = new()
     {
@@ -38,7 +31,7 @@ public sealed class HuntTourTests
         using var game = GameRun.Start();
         var shots = new List<string>();
         var walked = 0f;
-        foreach (var action in ScriptParser.ParseFile(ScriptPath(script)))
+        foreach (var action in ScriptParser.ParseFile(CommittedScripts.PathOf(script)))
         {
             switch (action)
             {
@@ -73,24 +66,6 @@ public sealed class HuntTourTests
     [WindowFact]
     public void The_hunt_tour_runs_in_the_real_window()
     {
-        var dir = Directory.CreateTempSubdirectory("greenwood-hunt-").FullName;
-        try
-        {
-            var (code, _, err) = DesktopProcess.Run(["--data-dir", dir, "--script", ScriptPath("hunt-tour.txt"), "--screenshot-dir", dir], underXvfb: true);
-            Assert.True(code == 0, $"exit {code}: {err}");
-            foreach (var name in new[] { "hunt-description.png", "hud-play.png", "panel-pause.png" })
-            {
-                var image = PngImage.Read(Path.Combine(dir, name));
-                var colours = new HashSet<uint>();
-                for (var y = 0; y < image.Height; y += 9)
-                    for (var x = 0; x < image.Width; x += 9) colours.Add(image.Pixel(x, y));
-                // The forest drawn under the panels, not a cleared screen.
-                Assert.True(colours.Count > 150, $"{name}: only {colours.Count} colours");
-            }
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        CommittedScripts.PlayInWindow("hunt-tour.txt", "hunt-description.png", "hud-play.png", "panel-pause.png");
     }
 }

@@ -12,15 +12,7 @@ namespace Greenwood.Tests.EndToEnd;
 [Collection(GameCollection.Name)]
 public sealed class MenuTourTests
 {
-    private static string TourPath
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "Greenwood.slnx"))) return Path.Combine(dir.FullName, "docs", "scripts", "menu-tour.txt");
-            throw new DirectoryNotFoundException("The repository root is not above the test binaries.");
-        }
-    }
+    private static string TourPath => CommittedScripts.PathOf("menu-tour.txt");
 
     [Fact]
     public void The_tour_refuses_the_purchase_and_reaches_level_1_of_the_forest()
@@ -57,24 +49,6 @@ public sealed class MenuTourTests
     [WindowFact]
     public void The_tour_runs_in_the_real_window_from_an_empty_data_folder()
     {
-        var dir = Directory.CreateTempSubdirectory("greenwood-tour-").FullName;
-        try
-        {
-            var (code, _, err) = DesktopProcess.Run(["--data-dir", dir, "--script", TourPath, "--screenshot-dir", dir], underXvfb: true);
-            Assert.True(code == 0, $"exit {code}: {err}");
-            foreach (var name in new[] { "menu-main.png", "menu-hunters.png", "menu-levels.png", "forest-loaded.png" })
-            {
-                var image = PngImage.Read(Path.Combine(dir, name));
-                var colours = new HashSet<uint>();
-                for (var y = 0; y < image.Height; y += 9)
-                    for (var x = 0; x < image.Width; x += 9) colours.Add(image.Pixel(x, y));
-                // A lit stage under the widgets, not a cleared screen.
-                Assert.True(colours.Count > 150, $"{name}: only {colours.Count} colours");
-            }
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        CommittedScripts.PlayInWindow("menu-tour.txt", "menu-main.png", "menu-hunters.png", "menu-levels.png", "forest-loaded.png");
     }
 }
