@@ -71,6 +71,18 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
     }
 
     /// <summary>The coin balance in a dark pill at the top right; returns its text.</summary>
+    /// <summary>A previous/next pair of round arrows either side of the centre, on the Left and Right keys.</summary>
+    private (SceneObject Left, SceneObject Right) Arrows(SceneObject parent, string name, float offsetX, float size, string previous, string next)
+    {
+        var left = IconButton(parent, name + "Prev", Icons.ArrowLeft, Center, new Vector2(-offsetX, 40), size);
+        Bind(left, previous);
+        left.Shortcut = Key.Left;
+        var right = IconButton(parent, name + "Next", Icons.ArrowRight, Center, new Vector2(offsetX, 40), size);
+        Bind(right, next);
+        right.Shortcut = Key.Right;
+        return (left.GameObject, right.GameObject);
+    }
+
     private static Text CoinBox(SceneObject parent, string name)
     {
         var box = Box(parent, name, TopRight, new Vector2(-130, -48), new Vector2(210, 60), UiPalette.Dark, 30).GameObject;
@@ -96,14 +108,7 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
         }
         Label(body, "Hint", "Clear a level to open the next one", 22, new Vector2(0, -76), new Vector2(700, 30), UiPalette.TextDim);
 
-        var left = IconButton(body, "PagePrev", Icons.ArrowLeft, Center, new Vector2(-540, 40), 76);
-        Bind(left, nameof(MenuScript.Left_Button));
-        left.Shortcut = Key.Left;
-        var right = IconButton(body, "PageNext", Icons.ArrowRight, Center, new Vector2(540, 40), 76);
-        Bind(right, nameof(MenuScript.Right_Button));
-        right.Shortcut = Key.Right;
-        menu.left_Btn = left.GameObject;
-        menu.right_Btn = right.GameObject;
+        (menu.left_Btn, menu.right_Btn) = Arrows(body, "Page", 540, 76, nameof(MenuScript.Left_Button), nameof(MenuScript.Right_Button));
 
         var play = Button(body, "PlayLevel", "Play", BottomCenter, new Vector2(120, 70), new Vector2(260, 80), Style.Primary, Icons.Play, 36);
         Bind(play, nameof(MenuScript.OnclickPlayGame));
@@ -202,14 +207,7 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
         menu.coinsSelect = CoinBox(panel, "Coins");
         Open(Button(panel, "Back", "Back", TopLeft, new Vector2(120, -48), new Vector2(190, 62), Style.Secondary, Icons.Home), 0).Shortcut = Key.Escape;
 
-        var left = IconButton(panel, "HunterPrev", Icons.ArrowLeft, Center, new Vector2(-185, 40), 90);
-        Bind(left, nameof(MenuScript.CharLeft));
-        left.Shortcut = Key.Left;
-        var right = IconButton(panel, "HunterNext", Icons.ArrowRight, Center, new Vector2(185, 40), 90);
-        Bind(right, nameof(MenuScript.CharRight));
-        right.Shortcut = Key.Right;
-        menu.charLeftBtn = left.GameObject;
-        menu.charRightBtn = right.GameObject;
+        (menu.charLeftBtn, menu.charRightBtn) = Arrows(panel, "Hunter", 185, 90, nameof(MenuScript.CharLeft), nameof(MenuScript.CharRight));
 
         // Between the title and the hunter's head.
         var lockBadge = Box(panel, "Locked", Center, new Vector2(0, 232), new Vector2(72, 72), UiPalette.Dark, 36).GameObject;
