@@ -1,5 +1,6 @@
 using System.Numerics;
 using Greenwood.Platform.Maths;
+using Greenwood.Platform.Physics;
 
 namespace Greenwood.Content.World;
 
@@ -19,6 +20,7 @@ public sealed class Terrain
     public const float OriginZ = -ForestMap.HalfSize;
 
     private readonly float[] _heights;
+    private readonly HeightField _field;
     private readonly TerrainShape _shape;
 
     internal Terrain(int seed)
@@ -39,6 +41,7 @@ public sealed class Terrain
         }
         MinHeight = min;
         MaxHeight = max;
+        _field = new HeightField(Columns, Rows, CellSize, OriginX, OriginZ) { Heights = _heights };
     }
 
     public int Seed { get; }
@@ -54,33 +57,17 @@ public sealed class Terrain
 
     public float Sample(int column, int row) => _heights[row * Columns + column];
 
-    /// <summary>Ground height at (x, z).</summary>
-    public float Height(float x, float z)
-    {
-        Locate(x, z, out var i, out var j, out var u, out var v);
-        var k = j * Columns + i;
-        var h00 = _heights[k];
-        var h10 = _heights[k + 1];
-        var h01 = _heights[k + Columns];
-        var h11 = _heights[k + Columns + 1];
-        return h00 + (h10 - h00) * u + (h01 - h00) * v + (h00 - h10 - h01 + h11) * u * v;
-    }
+    /// <summary>Ground height at (x, z), blended between the four samples around it.</summary>
+    public float Height(float x, float z) => _field.SampleHeight(x, z);
 
     /// <summary>The unit upward normal of the blended surface at (x, z).</summary>
     public Vector3 Normal(float x, float z)
     {
-        Locate(x, z, out var i, out var j, out var u, out var v);
-        var k = j * Columns + i;
-        var h00 = _heights[k];
-        var h10 = _heights[k + 1];
-        var h01 = _heights[k + Columns];
-        var h11 = _heights[k + Columns + 1];
-        var dx = (h10 - h00 + (h00 - h10 - h01 + h11) * v) / CellSize;
-        var dz = (h01 - h00 + (h00 - h10 - h01 + h11) * u) / CellSize;
+        var n = _field.Normal(x, z);
         // Beyond the edge the ground carries on flat.
-        if (x < OriginX || x > OriginX + (Columns - 1) * CellSize) dx = 0;
-        if (z < OriginZ || z > OriginZ + (Rows - 1) * CellSize) dz = 0;
-        return Vector3.Normalize(new Vector3(-dx, 1f, -dz));
+        if (x < OriginX || x > OriginX + (Columns - 1) * CellSize) n.X = 0;
+        if (z < OriginZ || z > OriginZ + (Rows - 1) * CellSize) n.Z = 0;
+        return Vector3.Normalize(n);
     }
 
     /// <summary>Steepness of the ground at (x, z) in degrees, 0 on the level.</summary>
@@ -94,14 +81,4 @@ public sealed class Terrain
 
     /// <summary>Distance from the lake's centre scaled so that its ragged shore lies at <see cref="ForestMap.LakeRadius"/>.</summary>
     public float LakeDistance(float x, float z) => _shape.LakeDistance(x, z);
-
-    private static void Locate(float x, float z, out int i, out int j, out float u, out float v)
-    {
-        var gx = Math.Clamp((x - OriginX) / CellSize, 0f, Columns - 1);
-        var gz = Math.Clamp((z - OriginZ) / CellSize, 0f, Rows - 1);
-        i = Math.Min((int)gx, Columns - 2);
-        j = Math.Min((int)gz, Rows - 2);
-        u = gx - i;
-        v = gz - j;
-    }
 }
