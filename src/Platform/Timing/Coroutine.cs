@@ -30,6 +30,7 @@ public sealed class Coroutine
     public bool IsRunning { get; private set; } = true;
 
     internal double ResumeAt;
+    internal long SteppedFrame;
     internal IYieldOperation? WaitingOn;
 
     public void Stop() => IsRunning = false;

@@ -49,7 +49,7 @@ public sealed class Scheduler
 
     public Coroutine StartCoroutine(Behaviour owner, IEnumerator routine)
     {
-        var coroutine = new Coroutine(owner, routine);
+        var coroutine = new Coroutine(owner, routine) { SteppedFrame = _time.FrameCount };
         coroutine.Step(_time.Now);
         if (coroutine.IsRunning) _coroutines.Add(coroutine);
         return coroutine;
@@ -60,6 +60,7 @@ public sealed class Scheduler
     internal void RunDue(Action<Behaviour, string, Exception> report)
     {
         var now = _time.Now;
+        var frame = _time.FrameCount;
         _running = true;
         try
         {
@@ -73,7 +74,9 @@ public sealed class Scheduler
             for (var i = 0; i < _coroutines.Count; i++)
             {
                 var c = _coroutines[i];
-                if (!c.IsRunning || !c.ReadyAt(now)) continue;
+                // One resume a frame: a routine started this frame has already run to its first yield.
+                if (!c.IsRunning || c.SteppedFrame == frame || !c.ReadyAt(now)) continue;
+                c.SteppedFrame = frame;
                 try { c.Step(now); }
                 catch (Exception e) { c.Stop(); report(c.Owner, "coroutine", e); }
             }

@@ -125,4 +125,43 @@ public class DelayedCallTests
         public List<int> Order { get; init; } = [];
         public void Fire() => Order.Add(Id);
     }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Coroutine_started_this_frame_waits_for_the_next_frame_to_resume(bool fromDelayedCall)
+    {
+        var (host, caller) = Loaded();
+        var ticker = caller.GameObject.AddComponent(new Ticker());
+        host.Step();
+        if (fromDelayedCall) ticker.Invoke("Begin", 0);
+        else ticker.BeginInUpdate = true;
+        host.Step();
+        Assert.Equal(1, ticker.Segments);
+        host.Step(3);
+        Assert.Equal(4, ticker.Segments);
+    }
+
+    private sealed class Ticker : Behaviour
+    {
+        public bool BeginInUpdate { get; set; }
+        public int Segments { get; private set; }
+
+        public override void Update()
+        {
+            if (!BeginInUpdate) return;
+            BeginInUpdate = false;
+            Begin();
+        }
+
+        private void Begin() => StartCoroutine(Count());
+
+        private System.Collections.IEnumerator Count()
+        {
+            while (true)
+            {
+                Segments++;
+                yield return null;
+            }
+        }
+    }
 }
