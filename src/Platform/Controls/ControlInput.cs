@@ -19,8 +19,9 @@ internal static class ControlInput
 
     public static Touch? Find(InputState input, int finger)
     {
-        foreach (var t in input.Touches)
-            if (t.FingerId == finger) return t;
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++)
+            if (touches[i].FingerId == finger) return touches[i];
         return null;
     }
 

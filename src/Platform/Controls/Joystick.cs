@@ -134,8 +134,10 @@ public sealed class Joystick : Behaviour
             if (touch is null || touch.Value.Phase is TouchPhase.Ended or TouchPhase.Canceled) _finger = null;
             else return ClampUnit((touch.Value.Position - area.Center) / radiusPx);
         }
-        foreach (var touch in input.Touches)
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             if (touch.Phase != TouchPhase.Began || !ControlInput.BeganOnOwner(engine, this, area, touch.Position)) continue;
             _finger = touch.FingerId;
             return ClampUnit((touch.Position - area.Center) / radiusPx);

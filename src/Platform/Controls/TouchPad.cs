@@ -98,8 +98,10 @@ public sealed class TouchPad : Behaviour
             if (touch.Value.Phase is TouchPhase.Ended or TouchPhase.Canceled) _finger = null;
             return delta;
         }
-        foreach (var touch in input.Touches)
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             if (touch.Phase != TouchPhase.Began || !ControlInput.BeganOnOwner(engine, this, area, touch.Position)) continue;
             _finger = touch.FingerId;
             _last = touch.Position;

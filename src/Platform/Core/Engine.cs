@@ -18,6 +18,8 @@ public sealed class Engine
     private readonly Dictionary<string, SceneObject?> _tagLookups = [];
     private int _lookupVersion = -1;
     private float _fixedAccumulator;
+    // Made once: a method group passed each frame would allocate a delegate each frame.
+    private readonly Action<Behaviour, string, Exception> _report;
 
     public Engine(ILog log, IPreferenceStore prefs, int seed = 1)
     {
@@ -29,6 +31,7 @@ public sealed class Engine
         Scheduler = new Scheduler(Time, log);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
+        _report = Lifecycle.Report;
     }
 
     public ILog Log { get; }
@@ -62,7 +65,7 @@ public sealed class Engine
         // UI handlers run before Update, like a touch that arrived before the frame.
         for (var i = 0; i < _systems.Count; i++) _systems[i].PreUpdate();
         Lifecycle.RunUpdate();
-        Scheduler.RunDue(Lifecycle.Report);
+        Scheduler.RunDue(_report);
         // Animation and agents pose the scene after the game moved it, before cameras follow in LateUpdate.
         for (var i = 0; i < _systems.Count; i++) _systems[i].PostUpdate(Time.DeltaTime);
         Lifecycle.RunLateUpdate();

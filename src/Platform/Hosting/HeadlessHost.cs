@@ -52,7 +52,7 @@ public sealed class HeadlessHost
     {
         for (var i = 0; i < frames; i++)
         {
-            _next.KeysHeld.UnionWith(_held);
+            foreach (var key in _held) _next.KeysHeld.Add(key);
             Engine.RunFrame(FrameTime, _next);
             AdvanceFingers();
             _next.PointerEvents.Clear();

@@ -60,9 +60,10 @@ public sealed class InputSnapshot
         Clear();
         Touches.AddRange(other.Touches);
         PointerEvents.AddRange(other.PointerEvents);
-        KeysHeld.UnionWith(other.KeysHeld);
-        KeysPressed.UnionWith(other.KeysPressed);
-        KeysReleased.UnionWith(other.KeysReleased);
+        // Set to set by hand: UnionWith takes the other set as an IEnumerable and boxes its enumerator each frame.
+        foreach (var key in other.KeysHeld) KeysHeld.Add(key);
+        foreach (var key in other.KeysPressed) KeysPressed.Add(key);
+        foreach (var key in other.KeysReleased) KeysReleased.Add(key);
         MoveStick = other.MoveStick;
         LookStick = other.LookStick;
         LookDrag = other.LookDrag;

@@ -51,8 +51,11 @@ public sealed class EventSystem : EngineSystem
         // Ended fingers stay known for the frame they ended in, so Update still sees where they began.
         foreach (var id in _endedFingers) _touchStarts.Remove(id);
         _endedFingers.Clear();
-        foreach (var t in Engine.Input.Touches)
+        // Index loops here and in the controls: enumerating the read-only list boxes an enumerator per frame.
+        var touches = Engine.Input.Touches;
+        for (var i = 0; i < touches.Count; i++)
         {
+            var t = touches[i];
             if (t.Phase == TouchPhase.Began) _touchStarts[t.FingerId] = Ui.HitTest(t.Position);
             else if (!_touchStarts.ContainsKey(t.FingerId)) _touchStarts[t.FingerId] = null;
             if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) _endedFingers.Add(t.FingerId);

@@ -50,8 +50,10 @@ public sealed class UiSystem : EngineSystem
     public IReadOnlyList<UiNode> Walk()
     {
         _nodes.Clear();
-        foreach (var canvas in Canvases)
+        var canvases = Canvases;
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             if (!canvas.IsRoot || !canvas.IsActiveAndEnabled) continue;
             Visit(canvas.GameObject, new UiPlacement(canvas.RootRect, canvas, canvas.ScaleFactor), root: true);
         }
@@ -77,8 +79,10 @@ public sealed class UiSystem : EngineSystem
         items.Clear();
         WorldPlacement? world = null;
         Canvas? worldFor = null;
-        foreach (var node in Walk())
+        var nodes = Walk();
+        for (var i = 0; i < nodes.Count; i++)
         {
+            var node = nodes[i];
             if (node.Widget is not Graphic g || !g.IsActiveAndEnabled) continue;
             var canvas = node.Placement.Canvas!;
             if (canvas.IsWorldSpace && canvas != worldFor)
