@@ -22,10 +22,11 @@ public sealed class RandomSource
     }
 
     /// <summary>A float in 0..1 inclusive.</summary>
-    public float Value => (float)(_random.NextDouble() * (1.0 + 1e-7));
+    // Stretched a hair past 1 so that 1 itself can come up, then clamped so that nothing beyond it does.
+    public float Value => MathF.Min((float)(_random.NextDouble() * (1.0 + 1e-7)), 1f);
 
     /// <summary>A float between the bounds, both inclusive.</summary>
-    public float Range(float min, float max) => min + (max - min) * MathF.Min(Value, 1f);
+    public float Range(float min, float max) => min + (max - min) * Value;
 
     /// <summary>An integer from <paramref name="min"/> inclusive to <paramref name="max"/> exclusive;
     /// <paramref name="min"/> when the range is empty.</summary>
