@@ -41,8 +41,7 @@ public sealed class Scheduler
                 _log.Error($"Invoke: {target.GetType().Name} has no parameterless method '{methodName}' (called on '{target.GameObject.Path}').");
             return;
         }
-        var scene = target.GameObject.Scene;
-        var entry = new DelayedCall(target, call, methodName, scene, _time.Now + MathF.Max(0f, seconds), _sequence++);
+        var entry = new DelayedCall(target, call, methodName, _time.Now + MathF.Max(0f, seconds), _sequence++);
         if (_running) _scheduledDuringRun.Add(entry);
         else _queue.Enqueue(entry, (entry.Due, entry.Sequence));
     }
@@ -67,7 +66,7 @@ public sealed class Scheduler
             while (_queue.TryPeek(out var call, out var key) && key.Due <= now)
             {
                 _queue.Dequeue();
-                if (call.Scene is not null && !call.Scene.IsLoaded) continue;
+                if (call.Target.GameObject.Scene is { IsLoaded: false }) continue;
                 try { call.Run(call.Target); }
                 catch (Exception e) { report(call.Target, call.Name, e); }
             }
@@ -90,17 +89,18 @@ public sealed class Scheduler
         }
     }
 
-    /// <summary>Drops every delayed call and coroutine that belongs to <paramref name="scene"/>.</summary>
+    /// <summary>Drops every delayed call and coroutine whose object is in <paramref name="scene"/> now; one
+    /// moved to the persistent scene after scheduling keeps its calls.</summary>
     internal void DropScene(Scene scene)
     {
         if (_queue.Count > 0)
         {
             var keep = new List<DelayedCall>();
             while (_queue.TryDequeue(out var call, out _))
-                if (call.Scene != scene) keep.Add(call);
+                if (call.Target.GameObject.Scene != scene) keep.Add(call);
             foreach (var call in keep) _queue.Enqueue(call, (call.Due, call.Sequence));
         }
-        _scheduledDuringRun.RemoveAll(c => c.Scene == scene);
+        _scheduledDuringRun.RemoveAll(c => c.Target.GameObject.Scene == scene);
         foreach (var c in _coroutines)
             if (c.Owner.GameObject.Scene == scene) c.Stop();
     }
@@ -134,5 +134,5 @@ public sealed class Scheduler
         return b => call((T)b);
     }
 
-    private readonly record struct DelayedCall(Behaviour Target, Action<Behaviour> Run, string Name, Scene? Scene, double Due, long Sequence);
+    private readonly record struct DelayedCall(Behaviour Target, Action<Behaviour> Run, string Name, double Due, long Sequence);
 }

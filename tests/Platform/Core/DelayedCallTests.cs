@@ -78,14 +78,17 @@ public class DelayedCallTests
         Assert.Equal(["Public"], caller.Calls);
     }
 
-    [Fact]
-    public void Calls_are_dropped_when_their_scene_unloads()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Calls_are_dropped_when_their_scene_unloads_and_follow_an_object_kept_across_loads(bool keptAfterScheduling)
     {
         var (host, caller) = Loaded();
         caller.Invoke("Public", 0.15f);
+        if (keptAfterScheduling) host.Engine.Scenes.DontDestroyOnLoad(caller.GameObject);
         host.Engine.Scenes.LoadScene(1);
         host.Step(5);
-        Assert.Empty(caller.Calls);
+        Assert.Equal(keptAfterScheduling ? ["Public"] : [], caller.Calls);
         Assert.Equal(0, host.Engine.Scheduler.PendingCalls);
     }
 
