@@ -65,12 +65,31 @@ internal sealed class Lifecycle
 
     public void SceneUnloading(Scenes.Scene scene)
     {
-        foreach (var root in scene.Roots) root.UpdateSubtree(true, false, _engine);
-        foreach (var obj in scene.AllObjects())
-            foreach (var c in obj.Components)
-                if (c is Behaviour { Awoken: true } b) Call(b, "OnDestroy", static x => x.OnDestroy());
+        // Hooks may add roots, children or components to the scene or move roots out of it, so walk copies
+        // until no new root turns up, and again after OnDestroy: whatever a hook made here has woken and must
+        // stop too, or a system would keep it.
+        StopRoots(scene);
+        foreach (var obj in scene.AllObjects().ToArray())
+        {
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Behaviour { Awoken: true } b) Call(b, "OnDestroy", static x => x.OnDestroy());
+        }
+        StopRoots(scene);
         _startQueue.RemoveAll(b => b.GameObject.Scene == scene);
         MarkOrderDirty();
+    }
+
+    private void StopRoots(Scenes.Scene scene)
+    {
+        var seen = new HashSet<SceneObject>();
+        while (true)
+        {
+            var roots = scene.Roots.Where(seen.Add).ToArray();
+            if (roots.Length == 0) return;
+            foreach (var root in roots)
+                if (root.Scene == scene) root.UpdateSubtree(true, false, _engine);
+        }
     }
 
     /// <summary>Start for every behaviour that became active and enabled since the last pass, in hierarchy order.</summary>
@@ -126,16 +145,19 @@ internal sealed class Lifecycle
         _engine.Log.Error($"{hook} of {b.GetType().Name} on '{path}'{(scene is null ? "" : $" in \"{scene}\"")} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
     }
 
+    // Index loops to the live count: a hook may add a component to the object while it is walked.
     private void Activated(SceneObject obj)
     {
-        foreach (var c in obj.Components)
-            if (c is Behaviour b) Wake(b);
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b) Wake(b);
     }
 
     private void Deactivated(SceneObject obj)
     {
-        foreach (var c in obj.Components)
-            if (c is Behaviour b) CallOnDisable(b);
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b) CallOnDisable(b);
         _engine.Scheduler.StopCoroutinesOf(obj);
     }
 

@@ -169,4 +169,39 @@ public class FrameOrderTests
         public List<float> Seen { get; set; } = [];
         public override void FixedUpdate() => Seen.Add(Time.DeltaTime);
     }
+    [Theory]
+    [InlineData("Awake")]
+    [InlineData("OnEnable")]
+    [InlineData("OnDisable")]
+    [InlineData("OnDestroy")]
+    public void A_hook_may_add_a_component_or_a_root_object_while_its_scene_loads_or_unloads(string hook)
+    {
+        var calls = new List<string>();
+        var host = TestScenes.Host(s => s.CreateObject("a").AddComponent(new Grower { When = hook, Calls = calls }));
+        host.LoadScene(0);
+        host.LoadScene(1);
+        Assert.Empty(host.Log.Messages(LogLevel.Error));
+        Assert.Contains("grown.Awake", calls);
+        // Whatever woke in the old scene has stopped with it.
+        foreach (var label in new[] { "grown", "sibling" })
+            Assert.Equal(calls.Count(c => c == label + ".OnEnable"), calls.Count(c => c == label + ".OnDisable"));
+    }
+
+    private sealed class Grower : Behaviour
+    {
+        public string When { get; init; } = "";
+        public List<string> Calls { get; init; } = [];
+
+        public override void Awake() => Grow("Awake");
+        public override void OnEnable() => Grow("OnEnable");
+        public override void OnDisable() => Grow("OnDisable");
+        public override void OnDestroy() => Grow("OnDestroy");
+
+        private void Grow(string hook)
+        {
+            if (hook != When) return;
+            GameObject.AddComponent(new HookRecorder { Calls = Calls, Label = "grown" });
+            GameObject.Scene!.CreateObject("sibling").AddComponent(new HookRecorder { Calls = Calls, Label = "sibling" });
+        }
+    }
 }
