@@ -6,6 +6,7 @@ using Greenwood.Game.missions;
 using Greenwood.Platform.Binding;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Scenes;
+using Greenwood.Platform.UI;
 
 namespace Greenwood.Content.Scenes;
 
@@ -87,12 +88,19 @@ public static class ForestScene
         return (scene, layout);
     }
 
-    /// <summary>Until a level's mission controller takes over its close button (and these bindings), closing
-    /// the description hides it and starts play.</summary>
+    /// <summary>Until a level's mission controller takes over its start controls (and these bindings), the
+    /// description's close button, and the button of a tip shown with it, hide both and start play.</summary>
     private static void StartPlayOnClose(LevelLayout level, SceneObject gameManager)
     {
-        level.Description.AddComponent<PanelCloser>();
-        level.DescriptionClose.OnClick.Add(MethodBinding.To<PanelCloser>(level.Description, nameof(PanelCloser.Close)));
-        level.DescriptionClose.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.DissOff)));
+        // What is up with the description when the hunt starts: the tip over it in levels 2 and 3.
+        var tips = level.CompanionMessages.Where(m => m != level.Description && m.ActiveSelf).ToList();
+        var shown = tips.Prepend(level.Description).ToList();
+        foreach (var panel in shown) panel.AddComponent<PanelCloser>();
+        var starts = tips.Select(t => t.Transform.Find("OK")?.GameObject.GetComponent<Button>()).OfType<Button>().Prepend(level.DescriptionClose);
+        foreach (var button in starts)
+        {
+            foreach (var panel in shown) button.OnClick.Add(MethodBinding.To<PanelCloser>(panel, nameof(PanelCloser.Close)));
+            button.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.DissOff)));
+        }
     }
 }

@@ -44,6 +44,31 @@ public sealed class PlayStartTests
         Assert.Empty(host.Problems());
     }
 
+    /// <summary>Levels 2 and 3 show a tip over the description; either one's button starts play and takes both down.</summary>
+    [Theory]
+    [InlineData(2, "Close")]
+    [InlineData(2, "OK")]
+    [InlineData(3, "Close")]
+    [InlineData(3, "OK")]
+    public void Starting_play_leaves_no_level_message_on_screen(int level, string button)
+    {
+        var host = GameFixture.Hunt(level);
+        var layout = host.Layout();
+        var tip = host.Find($"Missions/Mission{level}/Messages/discL{level}Tip");
+        host.Step();
+        Assert.True(tip.ActiveInHierarchy);
+
+        host.Click(button == "OK" ? $"{tip.Path}/OK" : DescriptionClose(level));
+        host.Step();
+
+        var shown = tip.Transform.Parent!.Children.Where(m => m.GameObject.ActiveSelf).Select(m => m.GameObject.Name);
+        Assert.Empty(shown);
+        Assert.False(layout.Level(level).Description.ActiveSelf);
+        Assert.Equal(1, PlayScreen.flagTimer);
+        Assert.True(layout.Hud.Root.ActiveSelf);
+        Assert.True(JoystickVisible(host));
+    }
+
     [Theory]
     [InlineData("description up")]
     [InlineData("failed")]
