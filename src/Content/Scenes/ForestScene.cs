@@ -68,7 +68,9 @@ public static class ForestScene
         levelHandler.discriptions = [.. levels.Select(l => l.Description)];
         levelHandler.levCompos = [.. levels.Select(l => l.Components)];
 
-        foreach (var level in levels) StartPlayOnClose(level, gameManager);
+        audio.DiscMusic.GameObject.AddComponent<SoundSwitch>();
+        audio.BgAmbience.GameObject.AddComponent<SoundSwitch>();
+        foreach (var level in levels) StartPlayOnClose(level, gameManager, audio);
 
         controls.playScreen = playScreen;
         controls.joystick = hud.Joystick;
@@ -89,8 +91,9 @@ public static class ForestScene
     }
 
     /// <summary>Until a level's mission controller takes over its start controls (and these bindings), the
-    /// description's close button, and the button of a tip shown with it, hide both and start play.</summary>
-    private static void StartPlayOnClose(LevelLayout level, SceneObject gameManager)
+    /// description's close button, and the button of a tip shown with it, hide both and start play: the
+    /// description music gives way to the forest's ambience.</summary>
+    private static void StartPlayOnClose(LevelLayout level, SceneObject gameManager, AudioLayout audio)
     {
         // What is up with the description when the hunt starts: the tip over it in levels 2 and 3.
         var tips = level.CompanionMessages.Where(m => m != level.Description && m.ActiveSelf).ToList();
@@ -101,6 +104,8 @@ public static class ForestScene
         {
             foreach (var panel in shown) button.OnClick.Add(MethodBinding.To<PanelCloser>(panel, nameof(PanelCloser.Close)));
             button.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.DissOff)));
+            button.OnClick.Add(MethodBinding.To<SoundSwitch>(audio.DiscMusic.GameObject, nameof(SoundSwitch.SwitchOff)));
+            button.OnClick.Add(MethodBinding.To<SoundSwitch>(audio.BgAmbience.GameObject, nameof(SoundSwitch.SwitchOn)));
         }
     }
 }

@@ -29,6 +29,8 @@ public sealed class PlayStartTests
         Assert.True(description.ActiveInHierarchy);
         Assert.False(layout.Hud.Root.ActiveSelf);
         Assert.Equal(180f * level + 60, PlayScreen.Timer);
+        Assert.True(layout.Audio.DiscMusic.IsActiveAndEnabled && layout.Audio.DiscMusic.IsPlaying);
+        Assert.False(layout.Audio.BgAmbience.Enabled);
 
         if (byEnter) host.PressKey(Key.Enter);
         else host.Click(DescriptionClose(level));
@@ -38,6 +40,9 @@ public sealed class PlayStartTests
         Assert.Equal(1, PlayScreen.flagTimer);
         Assert.True(layout.Hud.Root.ActiveSelf);
         Assert.True(JoystickVisible(host));
+        // The briefing's music gives way to the forest.
+        Assert.False(layout.Audio.DiscMusic.Enabled);
+        Assert.True(layout.Audio.BgAmbience.Enabled && layout.Audio.BgAmbience.IsPlaying);
         host.StepSeconds(2);
         Assert.InRange(PlayScreen.Timer, 180f * level + 60 - 2.1f, 180f * level + 60 - 1.9f);
         Assert.Equal(layout.Level(level).Description, host.Layout().LevelHandler.discriptions[level - 1]);
