@@ -6,6 +6,7 @@ using Greenwood.Game.missions;
 using Greenwood.Platform.Binding;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Scenes;
+using Greenwood.Platform.UI;
 
 namespace Greenwood.Content.Scenes;
 
@@ -67,7 +68,9 @@ public static class ForestScene
         levelHandler.discriptions = [.. levels.Select(l => l.Description)];
         levelHandler.levCompos = [.. levels.Select(l => l.Components)];
 
-        foreach (var level in levels) StartPlayOnClose(level, gameManager);
+        audio.DiscMusic.GameObject.AddComponent<SoundSwitch>();
+        audio.BgAmbience.GameObject.AddComponent<SoundSwitch>();
+        foreach (var level in levels) StartPlayOnClose(level, gameManager, audio);
 
         controls.playScreen = playScreen;
         controls.joystick = hud.Joystick;
@@ -87,12 +90,22 @@ public static class ForestScene
         return (scene, layout);
     }
 
-    /// <summary>Until a level's mission controller takes over its close button (and these bindings), closing
-    /// the description hides it and starts play.</summary>
-    private static void StartPlayOnClose(LevelLayout level, SceneObject gameManager)
+    /// <summary>Until a level's mission controller takes over its start controls (and these bindings), the
+    /// description's close button, and the button of a tip shown with it, hide both and start play: the
+    /// description music gives way to the forest's ambience.</summary>
+    private static void StartPlayOnClose(LevelLayout level, SceneObject gameManager, AudioLayout audio)
     {
-        level.Description.AddComponent<PanelCloser>();
-        level.DescriptionClose.OnClick.Add(MethodBinding.To<PanelCloser>(level.Description, nameof(PanelCloser.Close)));
-        level.DescriptionClose.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.DissOff)));
+        // What is up with the description when the hunt starts: the tip over it in levels 2 and 3.
+        var tips = level.CompanionMessages.Where(m => m != level.Description && m.ActiveSelf).ToList();
+        var shown = tips.Prepend(level.Description).ToList();
+        foreach (var panel in shown) panel.AddComponent<PanelCloser>();
+        var starts = tips.Select(t => t.Transform.Find("OK")?.GameObject.GetComponent<Button>()).OfType<Button>().Prepend(level.DescriptionClose);
+        foreach (var button in starts)
+        {
+            foreach (var panel in shown) button.OnClick.Add(MethodBinding.To<PanelCloser>(panel, nameof(PanelCloser.Close)));
+            button.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.DissOff)));
+            button.OnClick.Add(MethodBinding.To<SoundSwitch>(audio.DiscMusic.GameObject, nameof(SoundSwitch.SwitchOff)));
+            button.OnClick.Add(MethodBinding.To<SoundSwitch>(audio.BgAmbience.GameObject, nameof(SoundSwitch.SwitchOn)));
+        }
     }
 }

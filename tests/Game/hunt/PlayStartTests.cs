@@ -29,6 +29,8 @@ public sealed class PlayStartTests
         Assert.True(description.ActiveInHierarchy);
         Assert.False(layout.Hud.Root.ActiveSelf);
         Assert.Equal(180f * level + 60, PlayScreen.Timer);
+        Assert.True(layout.Audio.DiscMusic.IsActiveAndEnabled && layout.Audio.DiscMusic.IsPlaying);
+        Assert.False(layout.Audio.BgAmbience.Enabled);
 
         if (byEnter) host.PressKey(Key.Enter);
         else host.Click(DescriptionClose(level));
@@ -38,10 +40,38 @@ public sealed class PlayStartTests
         Assert.Equal(1, PlayScreen.flagTimer);
         Assert.True(layout.Hud.Root.ActiveSelf);
         Assert.True(JoystickVisible(host));
+        // The briefing's music gives way to the forest.
+        Assert.False(layout.Audio.DiscMusic.Enabled);
+        Assert.True(layout.Audio.BgAmbience.Enabled && layout.Audio.BgAmbience.IsPlaying);
         host.StepSeconds(2);
         Assert.InRange(PlayScreen.Timer, 180f * level + 60 - 2.1f, 180f * level + 60 - 1.9f);
         Assert.Equal(layout.Level(level).Description, host.Layout().LevelHandler.discriptions[level - 1]);
         Assert.Empty(host.Problems());
+    }
+
+    /// <summary>Levels 2 and 3 show a tip over the description; either one's button starts play and takes both down.</summary>
+    [Theory]
+    [InlineData(2, "Close")]
+    [InlineData(2, "OK")]
+    [InlineData(3, "Close")]
+    [InlineData(3, "OK")]
+    public void Starting_play_leaves_no_level_message_on_screen(int level, string button)
+    {
+        var host = GameFixture.Hunt(level);
+        var layout = host.Layout();
+        var tip = host.Find($"Missions/Mission{level}/Messages/discL{level}Tip");
+        host.Step();
+        Assert.True(tip.ActiveInHierarchy);
+
+        host.Click(button == "OK" ? $"{tip.Path}/OK" : DescriptionClose(level));
+        host.Step();
+
+        var shown = tip.Transform.Parent!.Children.Where(m => m.GameObject.ActiveSelf).Select(m => m.GameObject.Name);
+        Assert.Empty(shown);
+        Assert.False(layout.Level(level).Description.ActiveSelf);
+        Assert.Equal(1, PlayScreen.flagTimer);
+        Assert.True(layout.Hud.Root.ActiveSelf);
+        Assert.True(JoystickVisible(host));
     }
 
     [Theory]

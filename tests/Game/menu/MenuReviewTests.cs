@@ -52,6 +52,19 @@ public sealed class MenuReviewTests
         Assert.All(shown[..^1], s => Assert.Equal(1, s));
     }
 
+    /// <summary>A rating ends as a completed review does: the panel the review panel leads to, and the count afresh.</summary>
+    [Theory]
+    [InlineData(MenuPaths.Play, "Canvas/ReviewPrompt/Body/RateNow", 1)]
+    [InlineData("Canvas/Main/Rate", "Canvas/RatePanel/Body/RateNow", 0)]
+    public void Rating_from_either_review_panel_restarts_the_count(string open, string rate, int panelAfter)
+    {
+        using var game = GameRun.Start(stored: ("ReviewLaunchMenu", 3));
+        game.Click(open);
+        game.Click(rate);
+        Assert.Equal(panelAfter, MenuScript.number);
+        Assert.Equal(0, game.Prefs.GetInt("ReviewLaunchMenu"));
+    }
+
     [Fact]
     public void The_review_panel_of_the_main_panel_is_remembered_for_the_review_flow()
     {

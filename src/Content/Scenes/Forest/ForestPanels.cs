@@ -57,11 +57,18 @@ internal static class ForestPanels
         Stars(rateBody, new Vector2(0, 100), 5);
         Label(rateBody, "Message", "A rating in the store helps us grow the forest.", 24, new Vector2(0, 30), new Vector2(540, 36));
         Label(rateBody, "Hint", "Your coins and the next level come with either choice.", 20, new Vector2(0, -8), new Vector2(540, 30), UiPalette.TextDim);
-        // The review prompt binds "Rate"; a decline still pays the clear it stood in for, then starts the count afresh.
-        var rateNow = Button(rateBody, "Rate", "Rate now", Center, new Vector2(0, -80), WideButton, Style.Primary, Icons.Star);
-        buttons["rateUs/Rate"] = rateNow;
-        var notNow = Bind("rateUs", Button(rateBody, "NotNow", "Not now", Center, new Vector2(0, -168), WideButton, Style.Dark), "ClearCall");
-        notNow.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, "RateUs_No"));
+        // No store review runs here, so a rating ends as a completed review does: the clear it stood in for is
+        // paid and the count starts afresh. A decline does the same.
+        var answers = new[]
+        {
+            Button(rateBody, "Rate", "Rate now", Center, new Vector2(0, -80), WideButton, Style.Primary, Icons.Star),
+            Button(rateBody, "NotNow", "Not now", Center, new Vector2(0, -168), WideButton, Style.Dark),
+        };
+        foreach (var answer in answers)
+        {
+            Bind("rateUs", answer, "ClearCall");
+            answer.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, "RateUs_No"));
+        }
 
         // Below the fail panel, and never in the way of a click: the panel's buttons stay usable while it shows.
         var coinsBox = Box(canvas, "not_enough_coins", BottomCenter, new Vector2(0, 46), new Vector2(520, 64), UiPalette.Danger, 20);

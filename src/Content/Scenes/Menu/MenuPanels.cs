@@ -266,7 +266,9 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
         Stars(body, 40);
         Label(body, "Text", "A few stars help the forest grow.", 26, new Vector2(0, -30), new Vector2(580, 40), UiPalette.TextDim);
         Open(Button(body, "Close", "Close", BottomCenter, new Vector2(-130, 56), new Vector2(220, 64), Style.Secondary), 0).Shortcut = Key.Escape;
-        Open(Button(body, "RateNow", "Rate", BottomCenter, new Vector2(130, 56), new Vector2(220, 64), Style.Primary, Icons.Star), 0);
+        // A rating closes the panel as a completed review does, and starts the prompt's count afresh.
+        var rate = Open(Button(body, "RateNow", "Rate", BottomCenter, new Vector2(130, 56), new Vector2(220, 64), Style.Primary, Icons.Star), 0);
+        Bind(rate, nameof(MenuScript.RateUs_NO));
         return root;
     }
 
