@@ -3,7 +3,7 @@ namespace Greenwood.Platform.Logging;
 /// <summary>Writes to standard error and, where it can be opened, a log file; never throws.</summary>
 public sealed class FileLog : ILog, IDisposable
 {
-    private readonly TextWriter? _file;
+    private TextWriter? _file;
     private readonly LogLevel _consoleLevel;
     private readonly object _gate = new();
 
@@ -33,5 +33,13 @@ public sealed class FileLog : ILog, IDisposable
         }
     }
 
-    public void Dispose() => _file?.Dispose();
+    // Under the gate, so a line written from another thread meanwhile never meets a closed file.
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
 }
