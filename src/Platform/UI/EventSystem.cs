@@ -142,7 +142,12 @@ public sealed class EventSystem : EngineSystem
     private void UpdateHover()
     {
         var now = HoverPosition is { } p ? FromGraphic(Ui.HitTest(p)) : null;
-        if (now == _hovered) return;
+        // A button disabled and enabled again under a resting mouse lost its highlight in OnDisable.
+        if (now == _hovered)
+        {
+            if (now is { IsActiveAndEnabled: true }) now.IsHighlighted = true;
+            return;
+        }
         if (_hovered is not null) _hovered.IsHighlighted = false;
         _hovered = now;
         if (now is not null) now.IsHighlighted = true;

@@ -28,6 +28,25 @@ public class EventSystemTests
         Assert.Equal(["int 3", "float 0.5", "string lvl", "Ping"], UiFixture.Recorder(host).Calls);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hovered_button_is_highlighted_again_when_it_comes_back_under_a_resting_mouse(bool byEnabling)
+    {
+        Button? button = null;
+        var host = UiFixture.Load((_, canvas) => button = UiFixture.Button(canvas, "Play", new Vector2(200, 200)));
+        host.Engine.GetSystem<EventSystem>().HoverPosition = new Vector2(200, 200);
+        host.Step();
+        Assert.Equal(ButtonState.Highlighted, button!.State);
+
+        if (byEnabling) button.Enabled = false; else button.GameObject.SetActive(false);
+        host.Step();
+        Assert.Equal(ButtonState.Normal, button.State);
+        if (byEnabling) button.Enabled = true; else button.GameObject.SetActive(true);
+        host.Step();
+        Assert.Equal(ButtonState.Highlighted, button.State);
+    }
+
     public enum Blocker { InactiveSelf, InactiveParent, ButtonDisabled, NotInteractable, CanvasDisabled }
 
     [Theory]
