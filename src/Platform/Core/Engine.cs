@@ -137,10 +137,21 @@ public sealed class Engine
     public List<T> FindObjectsOfType<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var obj in Lifecycle.Objects)
-            if (obj.ActiveInHierarchy) obj.GetComponents(list);
+        FindObjectsOfType(list);
         return list;
     }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) without allocating a new list.</summary>
+    public void FindObjectsOfType<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (var obj in Lifecycle.Objects)
+            if (obj.ActiveInHierarchy) obj.GetComponents(results);
+    }
+
+    /// <summary>Changes whenever what a lookup can find changes (structure, activation, enabled flags, tags),
+    /// so a caller can keep a lookup's result until it does.</summary>
+    public int LookupVersion => Lifecycle.LookupVersion;
 
     /// <summary>The first active object with the tag, in hierarchy order.</summary>
     public SceneObject? FindWithTag(string tag)

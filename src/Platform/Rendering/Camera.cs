@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Maths;
 
@@ -31,13 +32,29 @@ public sealed class Camera : Behaviour
         return new Vector3((ndcX + 1f) * 0.5f * width, (ndcY + 1f) * 0.5f * height, view.Z);
     }
 
-    /// <summary>The camera of the loaded scenes that the player sees, or null.</summary>
+    private static readonly ConditionalWeakTable<Engine, ActiveCameras> Found = new();
+
+    /// <summary>The camera of the loaded scenes that the player sees, or null. Called every frame by each
+    /// camera-facing canvas, so the cameras are searched for only when the scene changed; depths are compared
+    /// afresh each call.</summary>
     public static Camera? Current(Engine engine)
     {
+        var found = Found.GetOrCreateValue(engine);
+        if (found.Version != engine.LookupVersion)
+        {
+            engine.FindObjectsOfType(found.Cameras);
+            found.Version = engine.LookupVersion;
+        }
         Camera? best = null;
-        foreach (var c in engine.FindObjectsOfType<Camera>())
+        foreach (var c in found.Cameras)
             if (c.Enabled && (best is null || c.Depth > best.Depth)) best = c;
         return best;
+    }
+
+    private sealed class ActiveCameras
+    {
+        public int Version = -1;
+        public readonly List<Camera> Cameras = [];
     }
 }
 
