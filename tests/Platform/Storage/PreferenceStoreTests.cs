@@ -180,13 +180,11 @@ public sealed class PreferenceStoreTests : IDisposable
         return bad;
     }
 
+    /// <summary>Every way a file on disk can be damaged that the store must survive.</summary>
+    public static TheoryData<string> DamageKinds => ["garbage", "empty", "truncated", "all zero", "bad checksum", "changed value"];
+
     [Theory]
-    [InlineData("garbage")]
-    [InlineData("empty")]
-    [InlineData("truncated")]
-    [InlineData("all zero")]
-    [InlineData("bad checksum")]
-    [InlineData("changed value")]
+    [MemberData(nameof(DamageKinds))]
     public void Damaged_file_is_kept_aside_and_the_good_backup_used(string kind)
     {
         var bad = PrepareDamagedMain(kind);
@@ -216,12 +214,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("garbage")]
-    [InlineData("empty")]
-    [InlineData("truncated")]
-    [InlineData("all zero")]
-    [InlineData("bad checksum")]
-    [InlineData("changed value")]
+    [MemberData(nameof(DamageKinds))]
     public void Damage_while_running_never_displaces_the_good_backup(string kind)
     {
         using var store = Open();
