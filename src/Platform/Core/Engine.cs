@@ -16,10 +16,12 @@ public sealed class Engine
     private readonly List<EngineSystem> _postUpdate = [];
     private readonly Dictionary<Type, EngineSystem> _systemsByType = [];
     private readonly Dictionary<Type, object> _services = [];
+    private readonly Dictionary<Type, object> _state = [];
     private readonly Dictionary<Type, object?> _typeLookups = [];
     private readonly Dictionary<string, SceneObject?> _tagLookups = [];
     private int _lookupVersion = -1;
     private float _fixedAccumulator;
+    [ThreadStatic] private static Engine? _lastRunOnThisThread;
     // Made once: a method group passed each frame would allocate a delegate each frame.
     private readonly Action<Behaviour, string, Exception> _report;
 
@@ -56,6 +58,7 @@ public sealed class Engine
     /// <summary>One frame, in the order every behaviour can rely on.</summary>
     public void RunFrame(float realDeltaTime, InputSnapshot input)
     {
+        _lastRunOnThisThread = this;
         Time.BeginFrame(realDeltaTime);
         // Input first, so everything this frame sees the same touches and keys.
         Input.Apply(input);
@@ -117,6 +120,20 @@ public sealed class Engine
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>This engine's own instance of a kind of state, made on first use. A cache or a registry of live
+    /// objects that a class keeps lives here rather than in a class-wide field, so engines never share it.</summary>
+    public T State<T>() where T : class, new()
+    {
+        if (_state.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var state = new T();
+        _state[typeof(T)] = state;
+        return state;
+    }
+
+    /// <summary>The engine that ran the latest frame on the calling thread: the one a class-wide accessor with
+    /// no engine at hand serves. Null on a thread that has run no frame.</summary>
+    public static Engine? LastRunOnThisThread => _lastRunOnThisThread;
 
     public T RequireService<T>() where T : class =>
         GetService<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service is set on this engine.");
