@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Greenwood.Platform.Input;
 using Greenwood.Platform.Logging;
 using Greenwood.Platform.Scenes;
@@ -104,6 +105,8 @@ public sealed class Engine
     {
         if (_systemsByType.TryGetValue(typeof(T), out var existing)) return (T)existing;
         var system = new T();
+        if (system.PostUpdateStep is null && OverridesPostUpdate(typeof(T)))
+            throw new InvalidOperationException($"{typeof(T).Name} has work after Update but declares no {nameof(PostUpdateStep)}, so it would never run.");
         _systemsByType[typeof(T)] = system;
         var at = _systems.FindLastIndex(s => s.Order <= system.Order) + 1;
         _systems.Insert(at, system);
@@ -112,6 +115,10 @@ public sealed class Engine
         system.Register(this);
         return system;
     }
+
+    private static bool OverridesPostUpdate(Type type) =>
+        type.GetMethod(nameof(EngineSystem.PostUpdate), BindingFlags.Instance | BindingFlags.NonPublic, [typeof(float)])!.DeclaringType
+            != typeof(EngineSystem);
 
     public T? TryGetSystem<T>() where T : EngineSystem =>
         _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
