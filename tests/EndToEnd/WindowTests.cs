@@ -65,7 +65,7 @@ public sealed class WindowTests : IDisposable
     {
         var script = Script("wait 5 frames\nscreenshot first.png\nresize 800 600\nwait 5 frames\nscreenshot resized.png\n");
         var (code, _, err) = DesktopProcess.Run(
-            ["--scene", "Demo", "--data-dir", _dir, "--script", script, "--screenshot-dir", _dir], underXvfb: true);
+            ["--scene", "forest scene", "--data-dir", _dir, "--script", script, "--screenshot-dir", _dir], underXvfb: true);
         Assert.True(code == 0, $"exit {code}: {err}");
 
         var first = PngImage.Read(Path.Combine(_dir, "first.png"));
@@ -85,7 +85,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void Without_a_display_it_says_how_to_get_one_and_fails()
     {
-        var (code, _, err) = DesktopProcess.Run(["--scene", "Demo", "--data-dir", _dir], underXvfb: false,
+        var (code, _, err) = DesktopProcess.Run(["--data-dir", _dir], underXvfb: false,
             new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(2, code);
         var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
