@@ -6,7 +6,9 @@ public static class DataFolderLock
 {
     public const string FileName = "greenwood.lock";
 
-    // What the runtime reports when another process holds the lock (ERROR_SHARING_VIOLATION).
+    // What the runtime reports when another process holds the lock: the errno of the refused flock on Linux
+    // (EWOULDBLOCK), a sharing violation elsewhere.
+    private const int WouldBlock = 11;
     private const int SharingViolation = 32;
 
     /// <summary>The hold, to dispose at exit; null with <paramref name="heldBy"/> set when another copy holds the
@@ -20,7 +22,7 @@ public static class DataFolderLock
             Directory.CreateDirectory(folder);
             return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException e) when ((e.HResult & 0xFFFF) == SharingViolation)
+        catch (IOException e) when (e.HResult == WouldBlock || (e.HResult & 0xFFFF) == SharingViolation)
         {
             heldBy = $"another copy of the game is running on the data folder {folder}; close it, or give this one another --data-dir";
             return null;

@@ -14,6 +14,12 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of window cases, run where <see cref="WindowFactAttribute"/> would run.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute() => Skip = new WindowFactAttribute().Skip;
+}
+
 internal static class DesktopProcess
 {
     public static readonly string? XvfbRun = Which("xvfb-run");
@@ -25,6 +31,13 @@ internal static class DesktopProcess
     /// <summary>The built game beside the tests, run with <paramref name="args"/>; exit code and both streams.</summary>
     public static (int Code, string Out, string Err) Run(IEnumerable<string> args, bool underXvfb, Dictionary<string, string?>? env = null)
     {
+        using var game = Launch(args, underXvfb, env);
+        return game.WaitForExit(TimeSpan.FromSeconds(60));
+    }
+
+    /// <summary>Starts the built game and returns while it runs.</summary>
+    public static RunningGame Launch(IEnumerable<string> args, bool underXvfb, Dictionary<string, string?>? env = null)
+    {
         var exe = Path.Combine(AppContext.BaseDirectory, "greenwood");
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true };
         if (underXvfb)
@@ -35,15 +48,55 @@ internal static class DesktopProcess
         else psi.FileName = exe;
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (k, v) in env ?? []) psi.Environment[k] = v;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
+        return new RunningGame(Process.Start(psi)!);
+    }
+}
+
+/// <summary>A started game (under xvfb-run or not) and what it prints.</summary>
+internal sealed class RunningGame(Process process) : IDisposable
+{
+    private readonly Task<string> _stdout = process.StandardOutput.ReadToEndAsync();
+    private readonly Task<string> _stderr = process.StandardError.ReadToEndAsync();
+
+    public bool HasExited => process.HasExited;
+
+    /// <summary>The game's own process: xvfb-run's child of that name, or the process itself.</summary>
+    public int GamePid()
+    {
+        if (Path.GetFileName(process.StartInfo.FileName) != "xvfb-run") return process.Id;
+        foreach (var dir in Directory.EnumerateDirectories("/proc"))
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not exit within 60 s: {stderr.Result}");
+            if (!int.TryParse(Path.GetFileName(dir), out var pid)) continue;
+            try
+            {
+                var stat = File.ReadAllText(Path.Combine(dir, "stat"));
+                // pid (comm) state ppid ...
+                var close = stat.LastIndexOf(')');
+                var comm = stat[(stat.IndexOf('(') + 1)..close];
+                var ppid = int.Parse(stat[(close + 2)..].Split(' ')[1]);
+                if (ppid == process.Id && comm == "greenwood") return pid;
+            }
+            catch (IOException) { }
         }
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        throw new InvalidOperationException("the game has no process under xvfb-run");
+    }
+
+    public (int Code, string Out, string Err) WaitForExit(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit within {timeout.TotalSeconds:F0} s: {_stderr.Result}");
+        }
+        return (process.ExitCode, _stdout.Result, _stderr.Result);
+    }
+
+    public void Kill() => process.Kill(entireProcessTree: true);
+
+    public void Dispose()
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.Dispose();
     }
 }
 
