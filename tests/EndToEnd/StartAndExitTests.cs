@@ -55,23 +55,11 @@ public sealed class StartAndExitTests : IDisposable
         return path;
     }
 
-    /// <summary>Waits until the running game has drawn its first frame (its log says so).</summary>
-    private void WaitForFirstFrame(RunningGame game)
-    {
-        var log = Path.Combine(_dir, "logs", "greenwood.log");
-        for (var i = 0; i < 1500 && !game.HasExited; i++)
-        {
-            if (File.Exists(log) && File.ReadAllText(log).Contains("first frame drawn")) return;
-            Thread.Sleep(20);
-        }
-        Assert.Fail($"the game drew no frame: {(game.HasExited ? game.WaitForExit(TimeSpan.Zero).Err : "still starting")}");
-    }
-
     [WindowFact]
     public void A_second_copy_on_a_held_data_folder_leaves_the_store_alone_and_a_killed_copy_holds_nothing()
     {
         using var first = DesktopProcess.Launch(["--data-dir", _dir, "--script", WaitScript(30)], underXvfb: true);
-        WaitForFirstFrame(first);
+        first.WaitForFirstFrame(_dir);
         var prefs = Path.Combine(_dir, "prefs.txt");
         var before = File.Exists(prefs) ? File.ReadAllBytes(prefs) : null;
         var entries = Directory.GetFileSystemEntries(_dir).Order().ToArray();
@@ -97,7 +85,7 @@ public sealed class StartAndExitTests : IDisposable
         using var game = DesktopProcess.Launch(["--data-dir", _dir, "--script", WaitScript(30)], underXvfb: true);
         // The menu stores its music setting as it starts; the autosave waits half a second after a change, so
         // a signal straight after the first frame finds that change unsaved.
-        WaitForFirstFrame(game);
+        game.WaitForFirstFrame(_dir);
         Assert.Equal(0, Signal(game.GamePid(), number));
         var (code, _, err) = game.WaitForExit(TimeSpan.FromSeconds(20));
         Assert.True(code == 128 + number, $"{signal}: exit {code}: {err}");

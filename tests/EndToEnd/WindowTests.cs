@@ -81,6 +81,18 @@ internal sealed class RunningGame(Process process) : IDisposable
         throw new InvalidOperationException("the game has no process under xvfb-run");
     }
 
+    /// <summary>Waits until the game on <paramref name="dataDir"/> has drawn its first frame (its log says so).</summary>
+    public void WaitForFirstFrame(string dataDir)
+    {
+        var log = Path.Combine(dataDir, "logs", "greenwood.log");
+        for (var i = 0; i < 1500 && !process.HasExited; i++)
+        {
+            if (File.Exists(log) && File.ReadAllText(log).Contains("first frame drawn")) return;
+            Thread.Sleep(20);
+        }
+        Assert.Fail($"the game drew no frame in 30 s: {(process.HasExited ? _stderr.Result : "still starting")}");
+    }
+
     public (int Code, string Out, string Err) WaitForExit(TimeSpan timeout)
     {
         if (!process.WaitForExit(timeout))
