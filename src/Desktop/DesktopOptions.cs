@@ -3,6 +3,9 @@ namespace Greenwood.Desktop;
 /// <summary>What the command line asked for.</summary>
 public sealed record DesktopOptions
 {
+    /// <summary>The last level; 0 is the forest before a level is chosen.</summary>
+    public const int MaxLevel = 10;
+
     public string? DataDir { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
