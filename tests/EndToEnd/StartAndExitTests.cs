@@ -80,6 +80,7 @@ public sealed class StartAndExitTests : IDisposable
     [WindowTheory]
     [InlineData(PosixSignal.SIGTERM, 15)]
     [InlineData(PosixSignal.SIGINT, 2)]
+    [InlineData(PosixSignal.SIGHUP, 1)]
     public void A_signal_saves_the_store_first_and_exits_128_plus_its_number(PosixSignal signal, int number)
     {
         using var game = DesktopProcess.Launch(["--data-dir", _dir, "--script", WaitScript(30)], underXvfb: true);
