@@ -60,14 +60,18 @@ public sealed class StartAndExitTests : IDisposable
     {
         using var first = DesktopProcess.Launch(["--data-dir", _dir, "--script", WaitScript(30)], underXvfb: true);
         first.WaitForFirstFrame(_dir);
+        // The first copy's menu stores its music setting, and the autosave writes it soon after; from then on
+        // the idle menu leaves the store alone.
         var prefs = Path.Combine(_dir, "prefs.txt");
-        var before = File.Exists(prefs) ? File.ReadAllBytes(prefs) : null;
+        for (var i = 0; i < 500 && !File.Exists(prefs); i++) Thread.Sleep(20);
+        Thread.Sleep(300);
+        var before = File.ReadAllBytes(prefs);
         var entries = Directory.GetFileSystemEntries(_dir).Order().ToArray();
 
         var (code, _, err) = DesktopProcess.Run(["--data-dir", _dir], underXvfb: true);
         Assert.True(code == 4, $"exit {code}: {err}");
         Assert.Contains("another copy of the game is running on the data folder", OneLine(err));
-        Assert.Equal(before, File.Exists(prefs) ? File.ReadAllBytes(prefs) : null);
+        Assert.Equal(before, File.ReadAllBytes(prefs));
         Assert.Equal(entries, Directory.GetFileSystemEntries(_dir).Order().ToArray());
 
         // SIGKILL leaves no chance to clean up: the system alone lets go of the hold.
