@@ -97,6 +97,18 @@ public sealed class StartAndExitTests : IDisposable
         Assert.Contains("Music", File.ReadAllText(Path.Combine(_dir, "prefs.txt")));
     }
 
+    [NoSoundCardFact]
+    public void Without_a_sound_device_the_only_line_about_sound_is_the_games()
+    {
+        // No sound server on this socket, and no card for the sound library to fall back on.
+        var (code, _, err) = DesktopProcess.Run(["--data-dir", _dir, "--script", WaitScript(0.2)], underXvfb: true,
+            new() { ["PULSE_SERVER"] = $"unix:{Path.Combine(_dir, "no-server")}" });
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, l => l.Contains("no sound device: the game runs silent"));
+        Assert.DoesNotContain(lines, l => l.Contains("ALSA") || l.Contains("AUDIO"));
+    }
+
     [FullDiskFact]
     public void On_a_full_data_disk_the_game_plays_and_exits_0()
     {
@@ -146,4 +158,16 @@ public sealed class FullDiskFactAttribute : FactAttribute
 
     [DllImport("libc")]
     private static extern uint geteuid();
+}
+
+/// <summary>Needs a window and a machine without a sound card, as CI's (CI=true) is.</summary>
+public sealed class NoSoundCardFactAttribute : FactAttribute
+{
+    public NoSoundCardFactAttribute()
+    {
+        if (Environment.GetEnvironmentVariable("CI") == "true") return;
+        Skip = new WindowFactAttribute().Skip;
+        if (Skip is null && File.Exists("/proc/asound/cards") && !File.ReadAllText("/proc/asound/cards").Contains("no soundcards"))
+            Skip = "this machine has a sound card, so the game finds a device";
+    }
 }
