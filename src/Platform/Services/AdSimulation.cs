@@ -41,8 +41,8 @@ internal sealed class AdSimulation : ISimulatedService
     public void After(double seconds, Action work) => _timers.Add((_now + seconds, work));
 
     /// <summary>Raises a notification off the main thread; it is handled on the main thread at the next step.</summary>
-    public void Raise(Action notification) =>
-        BackgroundRaise.Run(() => _notifications.Post(notification), Settings.TestMode);
+    public void Raise(string source, Action notification) =>
+        BackgroundRaise.Run(() => _notifications.Post(source, notification), Settings.TestMode);
 
     public void Advance(float seconds)
     {

@@ -4,44 +4,39 @@ using Greenwood.Platform.Logging;
 
 namespace Greenwood.Platform.Services;
 
-/// <summary>Brings the advertising and review services' notifications onto the main thread. The services
-/// raise them on threads of their own; each is queued here and run after Update, so a handler may touch
-/// widgets, the store and delayed calls like any other game code. The services' own clocks advance at the
-/// same step, before the queue is emptied, so a load that finishes this frame is reported this frame.</summary>
+/// <summary>Brings what outside services report (an advert closed, a review finished) to the main thread:
+/// a service posts from any thread, and the notifications run in the order posted, once a frame after the
+/// agents moved and before LateUpdate. One that throws is logged and the rest still run. Get the system on
+/// the main thread (engine systems are made there) and hand it to the service. The simulated services' clocks
+/// advance at the same step, just before delivery, so a load that finishes this frame is reported this frame.</summary>
 public sealed class ServiceNotifications : EngineSystem
 {
-    private readonly ConcurrentQueue<Action> _queue = new();
-    private readonly List<ISimulatedService> _services = [];
+    private readonly ConcurrentQueue<Notification> _queue = new();
+    private readonly List<ISimulatedService> _simulated = [];
 
-    /// <summary>After animation and navigation: a notification sees the scene as this frame left it.</summary>
-    public override int Order => 100;
+    private readonly record struct Notification(string Source, Action Deliver);
 
-    /// <summary>Queues a notification; safe from any thread.</summary>
-    public void Post(Action notification) => _queue.Enqueue(notification);
+    public override PostUpdateStep? PostUpdateStep => Core.PostUpdateStep.ServiceNotifications;
 
-    /// <summary>Notifications waiting for the next step.</summary>
-    public int Pending => _queue.Count;
+    /// <summary>Queues <paramref name="deliver"/> for the next delivery; safe from any thread.
+    /// <paramref name="source"/> names the notification in the log if it throws.</summary>
+    public void Post(string source, Action deliver) => _queue.Enqueue(new Notification(source, deliver));
 
     internal void Add(ISimulatedService service)
     {
-        if (!_services.Contains(service)) _services.Add(service);
+        if (!_simulated.Contains(service)) _simulated.Add(service);
     }
 
     protected internal override void PostUpdate(float dt)
     {
         // Unscaled: a paused hunt (time scale 0) still lets an advert load, play and close.
         var seconds = Engine.Time.UnscaledDeltaTime;
-        for (var i = 0; i < _services.Count; i++) _services[i].Advance(seconds);
-        Deliver();
-    }
-
-    /// <summary>Runs what is queued now; a notification queued by a handler waits for the next step.</summary>
-    private void Deliver()
-    {
-        for (var n = _queue.Count; n > 0 && _queue.TryDequeue(out var notify); n--)
+        for (var i = 0; i < _simulated.Count; i++) _simulated[i].Advance(seconds);
+        // What a notification posts in turn waits for the next frame.
+        for (var count = _queue.Count; count > 0 && _queue.TryDequeue(out var n); count--)
         {
-            try { notify(); }
-            catch (Exception e) { Engine.Log.Error($"A service notification failed: {e}"); }
+            try { n.Deliver(); }
+            catch (Exception e) { Engine.Log.Error($"Notification {n.Source} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
         }
     }
 }

@@ -15,7 +15,7 @@ public sealed class SimulatedAdvertisingSdk : IAdvertisingSdk
     public void Initialize(Action<AdInitStatus> onComplete)
     {
         Initialized = true;
-        _sim.Raise(() => onComplete(new AdInitStatus(true)));
+        _sim.Raise("SDK initialised", () => onComplete(new AdInitStatus(true)));
     }
 
     public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => new Banner(_sim, size, position);
@@ -46,7 +46,7 @@ public sealed class SimulatedAdvertisingSdk : IAdvertisingSdk
             {
                 var filled = Sim.Fills();
                 _state = filled ? State.Loaded : State.Empty;
-                Sim.Raise(() => { if (filled) Loaded?.Invoke(); else FailedToLoad?.Invoke(NoFill); });
+                Sim.Raise(Name + (filled ? " loaded" : " failed to load"), () => { if (filled) Loaded?.Invoke(); else FailedToLoad?.Invoke(NoFill); });
             });
         }
 
@@ -58,24 +58,28 @@ public sealed class SimulatedAdvertisingSdk : IAdvertisingSdk
             _state = State.Used;
             if (Sim.ShowFails())
             {
-                Sim.Raise(() => FailedToShow?.Invoke(new AdError("The advert could not be played.")));
+                Sim.Raise(Name + " failed to show", () => FailedToShow?.Invoke(new AdError("The advert could not be played.")));
                 return;
             }
-            Sim.Raise(() => Opening?.Invoke());
+            Sim.Raise(Name + " opening", () => Opening?.Invoke());
             Play();
         }
 
         /// <summary>True when this format may not show now.</summary>
         protected abstract bool Refused { get; }
 
+        /// <summary>The format's name in notifications' log lines.</summary>
+        protected abstract string Name { get; }
+
         protected abstract void Play();
 
-        protected void RaiseClosed() => Sim.Raise(() => Closed?.Invoke());
+        protected void RaiseClosed() => Sim.Raise(Name + " closed", () => Closed?.Invoke());
     }
 
     private sealed class Interstitial(AdSimulation sim) : FullScreenAd(sim), IInterstitialAd
     {
         protected override bool Refused => Sim.AdsOff;
+        protected override string Name => "interstitial";
 
         protected override void Play() => Sim.Player.Play(false, Sim.Settings.InterstitialSeconds, ended: static () => { }, closed: _ => RaiseClosed());
     }
@@ -88,9 +92,10 @@ public sealed class SimulatedAdvertisingSdk : IAdvertisingSdk
 
         // The player asked for this video.
         protected override bool Refused => false;
+        protected override string Name => "rewarded video";
 
         protected override void Play() => Sim.Player.Play(true, Sim.Settings.RewardedSeconds,
-            ended: () => Sim.Raise(() => UserEarnedReward?.Invoke(Reward)), closed: _ => RaiseClosed());
+            ended: () => Sim.Raise("rewarded video earned reward", () => UserEarnedReward?.Invoke(Reward)), closed: _ => RaiseClosed());
     }
 
     private sealed class Banner(AdSimulation sim, AdSize size, AdPosition position) : IBannerView
@@ -113,15 +118,15 @@ public sealed class SimulatedAdvertisingSdk : IAdvertisingSdk
                 _loading = false;
                 var filled = sim.Fills();
                 if (filled) sim.Banner.Load(size, position, Tap);
-                sim.Raise(() => { if (filled) Loaded?.Invoke(); else FailedToLoad?.Invoke(NoFill); });
+                sim.Raise(filled ? "banner loaded" : "banner failed to load", () => { if (filled) Loaded?.Invoke(); else FailedToLoad?.Invoke(NoFill); });
             });
         }
 
         // A tap opens the advertiser's page and the player comes back at once.
         private void Tap()
         {
-            sim.Raise(() => Opening?.Invoke());
-            sim.Raise(() => Closed?.Invoke());
+            sim.Raise("banner opening", () => Opening?.Invoke());
+            sim.Raise("banner closed", () => Closed?.Invoke());
         }
     }
 }

@@ -34,13 +34,21 @@ public sealed class SimulatedReviewService : IReviewService, ISimulatedService
     void ISimulatedService.Advance(float seconds)
     {
         _now += seconds;
-        var due = _timers.FindAll(t => t.Due <= _now + 1e-9);
-        _timers.RemoveAll(t => t.Due <= _now + 1e-9);
-        foreach (var (_, work) in due) work();
+        // The list is kept in the order the answers fall due.
+        while (_timers.Count > 0 && _timers[0].Due <= _now + 1e-9)
+        {
+            var work = _timers[0].Work;
+            _timers.RemoveAt(0);
+            work();
+        }
     }
 
-    private void Answer(Action complete) =>
-        _timers.Add((_now + _settings.ResponseSeconds, () => BackgroundRaise.Run(() => _notifications.Post(complete), _settings.TestMode)));
+    private void Answer(Action complete)
+    {
+        var due = _now + _settings.ResponseSeconds;
+        var at = _timers.FindIndex(t => t.Due > due);
+        _timers.Insert(at < 0 ? _timers.Count : at, (due, () => BackgroundRaise.Run(() => _notifications.Post("review answer", complete), _settings.TestMode)));
+    }
 
     private sealed class Client(SimulatedReviewService service) : IReviewClient
     {
@@ -72,7 +80,7 @@ public sealed class SimulatedReviewService : IReviewService, ISimulatedService
                 return op;
             }
             service._dialog.Show(service._settings.AppName, () =>
-                BackgroundRaise.Run(() => service._notifications.Post(() => op.Complete(ReviewErrorCode.NoError)), service._settings.TestMode));
+                BackgroundRaise.Run(() => service._notifications.Post("review dialog closed", () => op.Complete(ReviewErrorCode.NoError)), service._settings.TestMode));
             return op;
         }
     }

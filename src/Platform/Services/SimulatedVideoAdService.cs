@@ -83,5 +83,5 @@ public sealed class SimulatedVideoAdService : IVideoAdService
 
     /// <summary>Tells every listener registered when the notification is handled.</summary>
     private void Notify(Action<IVideoAdListener> notification) =>
-        _sim.Raise(() => { foreach (var listener in _listeners.ToArray()) notification(listener); });
+        _sim.Raise("video service", () => { foreach (var listener in _listeners.ToArray()) notification(listener); });
 }

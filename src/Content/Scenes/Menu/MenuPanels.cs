@@ -25,7 +25,7 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu, SceneObjec
         [
             Main(), Levels(), Loading(), Settings(), Hunters(), ExitConfirm(), ReviewPrompt(), ReviewPanel(),
             NoAds(),
-            Confirm("UnlockAll", "Unlock every hunter?", "The trapper and the huntress join you at once.", "onclickUnlockPlayerYes"),
+            Confirm("UnlockAll", "Unlock every hunter?", "The trapper and the huntress join you at once.", nameof(MenuScript.onclickUnlockPlayerYes)),
         ];
     }
 
