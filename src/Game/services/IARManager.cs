@@ -3,6 +3,7 @@ using Greenwood.Game.hunt;
 using Greenwood.Game.menu;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Services;
+using Greenwood.Platform.Timing;
 
 namespace Greenwood.Game.services;
 
@@ -16,11 +17,17 @@ public sealed class IARManager : Behaviour
 
     private IReviewClient? _reviewManager;
     private ReviewInfo? _playReviewInfo;
+    private Coroutine? _flow;
 
-    /// <summary>Bound to the accepting button; every press starts a flow of its own.</summary>
-    public void CallReviewProcess() => StartReviewProcess();
+    /// <summary>Bound to the accepting button. A press while a flow runs is ignored: a second flow would run
+    /// the clear a second time and pay for it twice.</summary>
+    public void CallReviewProcess()
+    {
+        if (_flow is { IsRunning: true }) return;
+        StartReviewProcess();
+    }
 
-    private void StartReviewProcess() => StartCoroutine(ReviewSteps());
+    private void StartReviewProcess() => _flow = StartCoroutine(ReviewSteps());
 
     private IEnumerator ReviewSteps()
     {

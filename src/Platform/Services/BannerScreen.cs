@@ -10,8 +10,9 @@ namespace Greenwood.Platform.Services;
 internal sealed class BannerScreen
 {
     public const string Name = "Banner";
-    // Points of the standard banner to reference pixels, about what a phone's density makes of them.
-    private const float PixelsPerPoint = 1.5f;
+    // One reference pixel per point: a banner as wide as a quarter of the screen, clear of the game's own
+    // widgets along the top.
+    private const float PixelsPerPoint = 1f;
 
     private readonly SceneObject _root;
     private readonly RectTransform _rect;
@@ -24,17 +25,18 @@ internal sealed class BannerScreen
 
     public BannerScreen(SceneObject canvas)
     {
-        var strip = Box(canvas, Name, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(480, 75), Paper);
+        var strip = Box(canvas, Name, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(320, 50), Paper);
         _root = strip.GameObject;
         _rect = _root.GetRequiredComponent<RectTransform>();
-        _icon = Box(_root, "Icon", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(56), Color.White, 12);
-        _title = Label(_root, "Title", "", 22, new Vector2(0, 0.5f), new Vector2(200, 12), new Vector2(220, 30), Ink, bold: true, TextAlignment.MiddleLeft);
-        _tagline = Label(_root, "Tagline", "", 15, new Vector2(0, 0.5f), new Vector2(200, -14), new Vector2(220, 24), new Color(0.35f, 0.35f, 0.38f),
+        var left = new Vector2(0, 0.5f);
+        _icon = Box(_root, "Icon", left, new Vector2(6, 0), new Vector2(38), Color.White, 8);
+        _title = Label(_root, "Title", "", 16, left, new Vector2(52, 9), new Vector2(190, 22), Ink, bold: true, TextAlignment.MiddleLeft);
+        _tagline = Label(_root, "Tagline", "", 10, left, new Vector2(52, -10), new Vector2(190, 16), new Color(0.35f, 0.35f, 0.38f),
             alignment: TextAlignment.MiddleLeft);
-        _cta = Box(_root, "Install", new Vector2(1, 0.5f), new Vector2(-62, 0), new Vector2(100, 40), Color.White, 20);
-        Label(_cta.GameObject, "Label", "Install", 18, Center, Vector2.Zero, new Vector2(100, 40), Color.White, bold: true);
-        var badge = Box(_root, "Badge", new Vector2(0, 1), new Vector2(16, -9), new Vector2(26, 16), new Color(1f, 0.8f, 0.2f), 3);
-        Label(badge.GameObject, "Label", "Ad", 12, Center, Vector2.Zero, new Vector2(26, 16), Ink, bold: true);
+        _cta = Box(_root, "Install", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(66, 28), Color.White, 14);
+        Label(_cta.GameObject, "Label", "Install", 13, Center, Vector2.Zero, new Vector2(66, 28), Color.White, bold: true);
+        var badge = Box(_root, "Badge", new Vector2(0, 1), new Vector2(2, -2), new Vector2(18, 12), new Color(1f, 0.8f, 0.2f), 2);
+        Label(badge.GameObject, "Label", "Ad", 9, Center, Vector2.Zero, new Vector2(18, 12), Ink, bold: true);
         _root.AddComponent<Button>().Clicked += () => _tapped?.Invoke();
         _root.SetActive(false);
     }
