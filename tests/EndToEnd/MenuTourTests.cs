@@ -33,6 +33,7 @@ public sealed class MenuTourTests
                         noticeSeen |= game.Engine.FindObjectOfType<MenuScript>()?.notEnough.ActiveInHierarchy == true;
                     }
                     break;
+                case WaitSeconds wait: game.Host.StepSeconds(wait.Seconds); break;
                 case Screenshot shot: shots.Add(shot.FileName); break;
                 case Exit: break;
                 default: throw new InvalidOperationException($"line {action.Line}: the tour uses {action.GetType().Name}, which this test does not play");

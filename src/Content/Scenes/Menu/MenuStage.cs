@@ -16,8 +16,8 @@ internal static class MenuStage
 {
     /// <summary>Far enough apart that the camera on one hunter shows no part of the next at 16:9 or
     /// narrower: a neighbour at the edge would stand half under the main menu's side panel.</summary>
-    public const float HunterSpacing = 4.8f;
-    public const float PlinthRadius = 1.6f;
+    public const float HunterSpacing = 5.6f;
+    public const float PlinthRadius = 1.2f;
 
     /// <summary>Where the camera sits relative to the hunter it shows; it only ever moves, never turns.</summary>
     public static readonly Vector3 CameraOffset = new(0, 1.45f, -4.3f);
