@@ -6,7 +6,7 @@ using Greenwood.Platform.Rendering;
 using Greenwood.Platform.Scenes;
 using Greenwood.Platform.UI;
 
-namespace Greenwood.Tests.Content;
+namespace Greenwood.Tests.Content.Scenes;
 
 public sealed class MenuSceneTests
 {
