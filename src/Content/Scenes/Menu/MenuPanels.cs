@@ -23,7 +23,7 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
         menu.menu_items =
         [
             Main(), Levels(), Loading(), Settings(), Hunters(), ExitConfirm(), ReviewPrompt(), ReviewPanel(),
-            Confirm("RemoveAds", "Remove adverts?", "Hunt on without adverts between levels.", "onclickAdRemoveYes"),
+            Confirm("RemoveAds", "Remove adverts?", "Hunt on without adverts between levels.", nameof(MenuScript.onclickAdRemoveYes)),
         ];
     }
 
