@@ -200,10 +200,10 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
             var mended = MendFromBackup(main);
             var dropped = main.BadEntries.Except(mended, StringComparer.Ordinal).ToList();
             account.Add($"{FilePath} has unreadable entries ({string.Join(", ", main.BadEntries.Select(Quote))})");
+            SetAsideOnLoad(FilePath, account);
             if (mended.Count > 0)
                 account.Add($"took {string.Join(", ", mended.Select(Quote))} from the backup {BackupPath}");
             if (dropped.Count > 0) account.Add($"dropped {string.Join(", ", dropped.Select(Quote))}");
-            SetAsideOnLoad(FilePath, account);
             _version++;
             _log.Warning("Preferences: " + string.Join("; ", account) + ".");
             return;
