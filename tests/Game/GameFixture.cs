@@ -43,8 +43,7 @@ public static class GameFixture
 
     public static HeadlessHost Host(IPreferenceStore? prefs = null)
     {
-        ClassWideState.Track(typeof(PlayScreen).Assembly);
-        ClassWideState.ResetAll();
+        GameState.Reset();
         var host = new HeadlessHost(prefs ?? new CountingPrefs());
         GameServices.Describe(host.Services.Ads, host.Services.Review, host.Prefs);
         GameScenes.Register(host.Scenes);
@@ -67,8 +66,7 @@ public static class GameFixture
     /// <summary>Like <see cref="Hunt"/>, on a forest that <paramref name="tweak"/> changed before it loads.</summary>
     public static HeadlessHost HuntIn(int level, Action<ForestLayout> tweak)
     {
-        ClassWideState.Track(typeof(PlayScreen).Assembly);
-        ClassWideState.ResetAll();
+        GameState.Reset();
         var host = new HeadlessHost(new CountingPrefs());
         GameServices.Describe(host.Services.Ads, host.Services.Review, host.Prefs);
         host.Scenes.Register(GameScenes.Menu, MenuScene.Build);

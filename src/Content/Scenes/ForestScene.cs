@@ -50,6 +50,7 @@ public static class ForestScene
         playScreen.Fail = panels.Fail;
         playScreen.rateUs = panels.RateUs;
         playScreen.not_enough_coins = panels.NotEnoughCoins;
+        playScreen.failResume = panels.Buttons["Fail/Resume"];
         // A life reward fills the hunter's bar; the coin reward's button on the clear panel is the one
         // paused after a payout (the life button hides by itself once the bar is full).
         ads.playerLife = hud.Life;

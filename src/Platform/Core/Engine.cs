@@ -72,7 +72,8 @@ public sealed class Engine
         for (var i = 0; i < _systems.Count; i++) _systems[i].PreUpdate();
         Lifecycle.RunUpdate();
         Scheduler.RunDue(_report);
-        // Animation and agents pose the scene after the game moved it, before cameras follow in LateUpdate.
+        // After the game moved the scene and before cameras follow in LateUpdate, in their named order:
+        // animation poses, agents walk, services report.
         for (var i = 0; i < _postUpdate.Count; i++) _postUpdate[i].PostUpdate(Time.DeltaTime);
         Lifecycle.RunLateUpdate();
         for (var i = 0; i < _systems.Count; i++) _systems[i].EndFrame();

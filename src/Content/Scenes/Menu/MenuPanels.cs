@@ -25,7 +25,6 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu, SceneObjec
         [
             Main(), Levels(), Loading(), Settings(), Hunters(), ExitConfirm(), ReviewPrompt(), ReviewPanel(),
             NoAds(),
-            Confirm("UnlockAll", "Unlock every hunter?", "The trapper and the huntress join you at once.", nameof(MenuScript.onclickUnlockPlayerYes)),
         ];
     }
 
@@ -41,7 +40,12 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu, SceneObjec
     private SceneObject Main()
     {
         var panel = Fill(canvas, "Main");
-        var side = Box(panel, "Side", new Vector2(0, 0.5f), new Vector2(230, 0), new Vector2(460, 760), UiPalette.Backdrop, 0).GameObject;
+        var side = Box(panel, "Side", new Vector2(0, 0.5f), new Vector2(230, 0), new Vector2(460, 0), UiPalette.Backdrop, 0).GameObject;
+        // From the window's top to its bottom at any aspect ratio: the canvas keeps the whole reference area
+        // inside the window, so a fixed height falls short of a window taller than 16:9.
+        var sideRect = side.GetRequiredComponent<RectTransform>();
+        sideRect.AnchorMin = Vector2.Zero;
+        sideRect.AnchorMax = new Vector2(0, 1);
         Label(side, "Title", "Greenwood", 78, new Vector2(0, 250), new Vector2(440, 100), UiPalette.Gold, bold: true);
         Label(side, "Tagline", "Hunt the wild forest", 26, new Vector2(0, 190), new Vector2(440, 40), UiPalette.TextDim);
         var column = new (string Name, string Text, Sprite Icon, Style Style, int Panel, Key Key)[]
@@ -64,12 +68,12 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu, SceneObjec
         adsManager.GetRequiredComponent<AdsManager>().rewardBtn = watch.GameObject.GetRequiredComponent<Image>();
         var extras = new (string Name, string Text, Sprite Icon, int Panel)[]
         {
-            ("Rate", "Rate us", Icons.Star, 7), ("NoAds", "No ads", Icons.Close, 8), ("UnlockAll", "Unlock all", Icons.Lock, 9),
+            ("Rate", "Rate us", Icons.Star, 7), ("NoAds", "No ads", Icons.Close, 8),
         };
         for (var i = 0; i < extras.Length; i++)
         {
             var (name, text, icon, target) = extras[i];
-            Open(Button(panel, name, text, BottomRight, new Vector2(-110 - (2 - i) * 200, 50), new Vector2(184, 56), Style.Dark, icon, 22), target);
+            Open(Button(panel, name, text, BottomRight, new Vector2(-110 - (extras.Length - 1 - i) * 200, 50), new Vector2(184, 56), Style.Dark, icon, 22), target);
         }
         return panel;
     }
@@ -218,6 +222,13 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu, SceneObjec
         Icon(lockBadge, "Icon", Icons.Lock, Center, Vector2.Zero, 46, UiPalette.Gold);
         menu.lockImage = lockBadge;
 
+        // In the lock's place: the hunter played is always one who needs no lock.
+        var selected = Box(panel, "SelectedMark", Center, new Vector2(0, 232), new Vector2(250, 60), UiPalette.Primary, 30).GameObject;
+        Icon(selected, "Icon", Icons.Check, new Vector2(0, 0.5f), new Vector2(34, 0), 36);
+        Label(selected, "Text", "Your hunter", 26, new Vector2(18, 0), new Vector2(190, 50), bold: true);
+        selected.SetActive(false);
+        menu.selectedMark = selected;
+
         var price = Box(panel, "PriceBox", BottomCenter, new Vector2(0, 150), new Vector2(200, 60), UiPalette.Dark, 30).GameObject;
         Icon(price, "Icon", Icons.Coin, new Vector2(0, 0.5f), new Vector2(34, 0), 40, UiPalette.Gold);
         menu.priceBoxText = Label(price, "Price", "000", 32, new Vector2(20, 0), new Vector2(130, 56), UiPalette.Gold, TextAlignment.MiddleRight, bold: true);
@@ -299,16 +310,5 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu, SceneObjec
     private static void Stars(SceneObject body, float y)
     {
         for (var i = 0; i < 5; i++) Icon(body, $"Star{i + 1}", Icons.Star, Center, new Vector2((i - 2) * 64, y), 56, UiPalette.Gold);
-    }
-
-    private SceneObject Confirm(string name, string title, string text, string yes)
-    {
-        var (root, body) = Panel(canvas, name, title, new Vector2(640, 320));
-        Label(body, "Text", text, 26, new Vector2(0, 10), new Vector2(580, 40), UiPalette.TextDim);
-        var confirm = Button(body, "Yes", "Yes", BottomCenter, new Vector2(130, 56), new Vector2(220, 64), Style.Primary, Icons.Check);
-        Bind(confirm, yes);
-        Open(confirm, 0);
-        Open(Button(body, "No", "No", BottomCenter, new Vector2(-130, 56), new Vector2(220, 64), Style.Secondary), 0).Shortcut = Key.Escape;
-        return root;
     }
 }
