@@ -1,17 +1,24 @@
 using Greenwood.Platform.Core;
+using Greenwood.Platform.Hosting;
 
 namespace Greenwood.Platform.Services;
 
 /// <summary>One full-screen advert at a time, on the screen both advertising services share. A playback
-/// ends when its length has played; it closes when the player presses close, told whether it had ended.</summary>
+/// ends when its length has played; it closes when the player presses close, told whether it had ended.
+/// Like a real advert, which opens over the app, it takes the window's focus while it plays, so a game
+/// that pauses on focus loss is not played on unseen beneath it.</summary>
 internal sealed class AdPlayer
 {
+    private readonly Engine _engine;
+    private readonly ServiceNotifications _notifications;
     private readonly AdScreen _screen;
     private Playback? _current;
     private int _next;
 
     public AdPlayer(Engine engine, ServiceSkin skin)
     {
+        _engine = engine;
+        _notifications = engine.GetSystem<ServiceNotifications>();
         _screen = new AdScreen(ServiceOverlay.Root(engine), skin);
         _screen.CloseClicked += Close;
     }
@@ -23,6 +30,7 @@ internal sealed class AdPlayer
         _current = new Playback(rewarded, seconds, ended, closed);
         _screen.Show(AdCreative.All[_next++ % AdCreative.All.Count]);
         _screen.Present(rewarded, 0, seconds);
+        Focus(false);
     }
 
     public void Advance(float seconds)
@@ -42,8 +50,13 @@ internal sealed class AdPlayer
         if (_current is not { } p) return;
         _current = null;
         _screen.Hide();
+        Focus(true);
         p.OnClosed(p.Ended);
     }
+
+    // Reported like the window's own focus changes: later, not inside the call that showed or closed the advert.
+    private void Focus(bool focused) =>
+        _notifications.Post(focused ? "advert gave back focus" : "advert took focus", () => _engine.GetService<HostEvents>()?.RaiseFocusChanged(focused));
 
     private sealed class Playback(bool rewarded, float length, Action ended, Action<bool> closed)
     {

@@ -119,6 +119,34 @@ public sealed class AdvertFlowTests
     }
 
     [Fact]
+    public void A_rewarded_video_asked_for_mid_hunt_pauses_the_hunt_beneath_it_and_still_pays()
+    {
+        var events = new HostEvents();
+        var host = GameFixture.Hunt(3, prefs => prefs.SetInt("Score", 0), events);
+        host.PlayScreen().DissOff();
+        host.StepSeconds(1.1f);
+        var layout = host.Layout();
+        layout.Hud.Life.FillAmount = 0.5f;
+        layout.Hud.LifeButton.GameObject.SetActive(true);
+        host.Step();
+        Assert.Equal(1, PlayScreen.flagTimer);
+
+        host.Click(LifeButton);
+        host.Step();
+
+        Assert.True(AdvertShown(host));
+        Assert.False(events.HasFocus);
+        Assert.True(layout.Panels.Pause.ActiveSelf);
+        Assert.Equal(0, PlayScreen.flagTimer);
+        host.StepSeconds(15);
+        host.Click(AdOverlayPaths.Close);
+        host.Step();
+        Assert.True(events.HasFocus);
+        Assert.Equal(1f, layout.Hud.Life.FillAmount);
+        Assert.True(layout.Panels.Pause.ActiveSelf);
+    }
+
+    [Fact]
     public void After_a_payout_the_reward_button_rests_10_s_and_then_a_fresh_rewarded_video_is_loading()
     {
         var host = Hunt();
