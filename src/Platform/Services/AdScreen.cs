@@ -60,8 +60,6 @@ internal sealed class AdScreen
         remove => _close.Clicked -= value;
     }
 
-    public bool IsShown => _root.ActiveSelf;
-
     public void Show(AdCreative creative)
     {
         _card.Color = creative.Background;

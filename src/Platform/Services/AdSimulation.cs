@@ -47,7 +47,7 @@ internal sealed class AdSimulation : ISimulatedService
     public void Advance(float seconds)
     {
         _now += seconds;
-        // Due timers in the order they fall due; one added by a timer waits for a later step.
+        // Due timers, earliest first; a pass ends once none is due or each has had its turn.
         for (var pass = _timers.Count; pass > 0; pass--)
         {
             var next = -1;

@@ -47,9 +47,6 @@ internal sealed class ReviewDialog
 
     public bool IsShown => _root.ActiveSelf;
 
-    /// <summary>Stars picked in the dialog now showing; 0 before a pick.</summary>
-    public int Stars { get; private set; }
-
     public void Show(string appName, Action closed)
     {
         _closed = closed;
@@ -60,7 +57,6 @@ internal sealed class ReviewDialog
 
     private void Pick(int stars)
     {
-        Stars = stars;
         for (var i = 0; i < StarCount; i++)
         {
             var picked = i < stars;

@@ -10,13 +10,8 @@ public sealed class SimulatedAdvertisingSdk : IAdvertisingSdk
 
     internal SimulatedAdvertisingSdk(AdSimulation sim) => _sim = sim;
 
-    public bool Initialized { get; private set; }
-
-    public void Initialize(Action<AdInitStatus> onComplete)
-    {
-        Initialized = true;
+    public void Initialize(Action<AdInitStatus> onComplete) =>
         _sim.Raise("SDK initialised", () => onComplete(new AdInitStatus(true)));
-    }
 
     public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => new Banner(_sim, size, position);
     public IInterstitialAd CreateInterstitial(string adUnitId) => new Interstitial(_sim);

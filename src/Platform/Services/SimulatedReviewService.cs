@@ -27,8 +27,6 @@ public sealed class SimulatedReviewService : IReviewService, ISimulatedService
         _dialog = new ReviewDialog(ServiceOverlay.Root(engine), skin);
     }
 
-    public bool DialogShown => _dialog.IsShown;
-
     public IReviewClient CreateClient() => new Client(this);
 
     void ISimulatedService.Advance(float seconds)

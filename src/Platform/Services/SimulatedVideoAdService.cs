@@ -13,10 +13,10 @@ public sealed class SimulatedVideoAdService : IVideoAdService
     private readonly List<IVideoAdListener> _listeners = [];
     private bool _cached;
     private bool _loading;
+    private string? _gameId;
 
     internal SimulatedVideoAdService(AdSimulation sim) => _sim = sim;
 
-    public string? GameId { get; private set; }
     public IReadOnlyList<IVideoAdListener> Listeners => _listeners;
 
     public void AddListener(IVideoAdListener listener)
@@ -28,8 +28,8 @@ public sealed class SimulatedVideoAdService : IVideoAdService
 
     public void Initialize(string gameId, bool testMode)
     {
-        if (GameId is not null) return;
-        GameId = gameId;
+        if (_gameId is not null) return;
+        _gameId = gameId;
         LoadVideo(_sim.LoadDelay());
     }
 
