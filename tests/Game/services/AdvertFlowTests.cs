@@ -262,6 +262,26 @@ public sealed class AdvertFlowTests
     }
 
     [Fact]
+    public void The_banner_at_the_top_covers_none_of_the_hunts_display()
+    {
+        var host = Hunt();
+        var hud = host.Layout().Hud;
+        hud.LifeButton.GameObject.SetActive(true);
+        Assert.True(host.Find(AdOverlayPaths.Banner).ActiveInHierarchy);
+        var banner = UiLayout.RectOf(host.Find(AdOverlayPaths.Banner)).Rect;
+        Assert.Equal(720, banner.YMax, 0.01);
+
+        // The touch pad is the drag area under everything, not a widget to read.
+        var shown = hud.Root.Transform.Children.Select(c => c.GameObject)
+            .Where(o => o.ActiveSelf && o != hud.TouchPad && o.GetComponent<Graphic>() is not null);
+        Assert.All(shown, o =>
+        {
+            var r = UiLayout.RectOf(o).Rect;
+            Assert.False(r.X < banner.XMax && banner.X < r.XMax && r.Y < banner.YMax && banner.Y < r.YMax, $"the banner {banner} covers {o.Name} {r}");
+        });
+    }
+
+    [Fact]
     public void No_ads_stops_banners_and_interstitials_but_not_a_rewarded_video()
     {
         using var game = GameRun.Start(stored: ("Score", 10));
