@@ -66,7 +66,8 @@ public static class DesktopApp
         // One line a fault, not the whole help after it: the fault is what the reader needs.
         if (parsed.Errors.Count > 0)
         {
-            foreach (var error in parsed.Errors) Console.Error.WriteLine($"greenwood: {error.Message}");
+            foreach (var error in parsed.Errors)
+                Console.Error.WriteLine($"greenwood: {string.Join(' ', error.Message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))}");
             return ExitCodes.BadArguments;
         }
         return parsed.Invoke();

@@ -21,6 +21,7 @@ public sealed class StartAndExitTests : IDisposable
     [InlineData("--bench-level -1", "--bench-level takes a whole number in 0..10, not '-1'.")]
     [InlineData("--seed x", "--seed takes a whole number, not 'x'.")]
     [InlineData("--frobnicate", "Unrecognized command or argument '--frobnicate'.")]
+    [InlineData("--ads sometimes", "'sometimes' for option '--ads'")]
     [InlineData("--script {dir}", "is a folder, not a script file")]
     public void A_faulty_option_is_one_line_and_exit_1(string args, string said)
     {
