@@ -22,8 +22,12 @@ run_case() { # label, env assignments..., -- options...
   opts=("$@")
   local results=()
   for _ in $(seq "$runs"); do
-    out=$(env "${envs[@]}" xvfb-run -a -s "-screen 0 1920x1080x24" "$exe" --data-dir "$data" --bench-frames "$frames" --bench-level "$level" \
-      --script docs/scripts/bench-hunt.txt "${opts[@]}" 2>/dev/null)
+    # xvfb-run -a can lose a race for a display number to another run on the machine: try again.
+    for attempt in 1 2 3; do
+      if out=$(env "${envs[@]}" xvfb-run -a -s "-screen 0 1920x1080x24" "$exe" --data-dir "$data" --bench-frames "$frames" \
+          --bench-level "$level" --script docs/scripts/bench-hunt.txt "${opts[@]}" 2>/dev/null); then break; fi
+      [ "$attempt" -lt 3 ] || { echo "$label: the run failed 3 times" >&2; exit 1; }
+    done
     fps=$(sed -n 's/^fps (from the median frame): //p' <<<"$out")
     results+=("$fps|$out")
   done

@@ -3,10 +3,12 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Greenwood.Desktop.Scripting;
 using Greenwood.Content.Scenes;
+using Greenwood.Content.Services;
 using Greenwood.Content.Sounds;
 using Greenwood.Game.menu;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Logging;
+using Greenwood.Platform.Services;
 using Greenwood.Platform.Storage;
 
 namespace Greenwood.Desktop;
@@ -32,11 +34,12 @@ public static class DesktopApp
             CustomParser = r => ParseWhole(r, 0, DesktopOptions.MaxLevel),
         };
         var benchReference = new Option<bool>("--bench-reference") { Description = "Benchmark the naive reference: every tree as immediate-mode cylinders and spheres" };
+        var ads = new Option<AdsMode>("--ads") { Description = "The simulated adverts and review: live (loads vary, some get no fill or fail), test (all fill after 1 s, none fail) or none (no fill)", DefaultValueFactory = _ => AdsMode.Live, HelpName = "MODE" };
         var startScene = new Option<string?>("--scene") { Description = $"Start in the scene NAME instead of the first (also \"{GameScenes.Forest}\" and \"showcase wolf\" and kin)", HelpName = "NAME" };
 
         var root = new RootCommand("Greenwood: a forest hunting game.")
         {
-            dataDir, width, height, fullscreen, vsync, seed, script, shotDir, benchFrames, benchScene, benchLevel, benchReference, startScene,
+            dataDir, width, height, fullscreen, vsync, seed, script, shotDir, benchFrames, benchScene, benchLevel, benchReference, startScene, ads,
         };
         root.SetAction(parse =>
         {
@@ -55,6 +58,7 @@ public static class DesktopApp
                 BenchLevel = parse.GetValue(benchLevel),
                 BenchReference = parse.GetValue(benchReference),
                 StartScene = parse.GetValue(startScene),
+                Ads = parse.GetValue(ads),
             };
             return Start(options);
         });
@@ -62,7 +66,8 @@ public static class DesktopApp
         // One line a fault, not the whole help after it: the fault is what the reader needs.
         if (parsed.Errors.Count > 0)
         {
-            foreach (var error in parsed.Errors) Console.Error.WriteLine($"greenwood: {error.Message}");
+            foreach (var error in parsed.Errors)
+                Console.Error.WriteLine($"greenwood: {string.Join(' ', error.Message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))}");
             return ExitCodes.BadArguments;
         }
         return parsed.Invoke();
@@ -120,6 +125,7 @@ public static class DesktopApp
         var failure = (string?)null;
         void Register(Engine engine)
         {
+            InstallServices(engine, options);
             var scenes = engine.Scenes;
             GameScenes.Register(scenes);
             ShowcaseScenes.Register(scenes);
@@ -131,5 +137,14 @@ public static class DesktopApp
             if (start < 0) failure = $"greenwood: no scene named \"{wanted}\"; the scenes are: {string.Join(", ", Enumerable.Range(0, scenes.SceneCount).Select(scenes.NameOf))}";
         }
         return window.Run(script, Register, () => failure is null ? start : throw new ArgumentException(failure));
+    }
+
+    private static void InstallServices(Engine engine, DesktopOptions options)
+    {
+        var ads = options.Ads == AdsMode.Live ? new AdSimulationSettings() : AdSimulationSettings.ForTests();
+        if (options.Ads == AdsMode.None) ads.FillRate = 0;
+        var review = options.Ads == AdsMode.Live ? new ReviewSimulationSettings() : ReviewSimulationSettings.ForTests();
+        GameServices.Describe(ads, review, engine.Prefs);
+        SimulatedServices.Install(engine, ads, review, GameServices.Skin(), options.Seed);
     }
 }

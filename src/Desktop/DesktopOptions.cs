@@ -1,5 +1,10 @@
 namespace Greenwood.Desktop;
 
+/// <summary>How the simulated advertising and review services behave: as live ones do (loads of varying
+/// length that sometimes get no fill or fail), exactly (every load fills after a second, nothing fails), or
+/// with no fill at all.</summary>
+public enum AdsMode { Live, Test, None }
+
 /// <summary>What the command line asked for.</summary>
 public sealed record DesktopOptions
 {
@@ -20,6 +25,7 @@ public sealed record DesktopOptions
     public int? BenchLevel { get; init; }
     public bool BenchReference { get; init; }
     public string? StartScene { get; init; }
+    public AdsMode Ads { get; init; } = AdsMode.Live;
 
     public bool IsBenchmark => BenchFrames > 0;
 }

@@ -25,26 +25,6 @@ public static class DisplayCheck
         return $"greenwood: no display to open a window on ({reason}); run under a virtual X server: {VirtualDisplayHint} -- [options]";
     }
 
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(string? name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    /// <summary>Connects to the X server <paramref name="display"/> names and hangs up again. Without Xlib
-    /// there is nothing to ask; the window's own start then reports what is missing.</summary>
-    public static bool XServerAnswers(string display)
-    {
-        try
-        {
-            var connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero) return false;
-            XCloseDisplay(connection);
-            return true;
-        }
-        catch (DllNotFoundException) { return true; }
-    }
-
     /// <summary>Which GL driver the window asked for, to name in a failure.</summary>
     public static string DriverTried(Func<string, string?> env)
     {
@@ -53,5 +33,39 @@ public static class DisplayCheck
         return software is "1" or "true"
             ? $"Mesa's software renderer (LIBGL_ALWAYS_SOFTWARE={software}, llvmpipe) on display {display}"
             : $"the default GL driver on display {display} (set LIBGL_ALWAYS_SOFTWARE=1 for Mesa's llvmpipe; install libgl1-mesa-dri)";
+    }
+}
+
+/// <summary>Asks the X server a display names whether it answers, and stays connected until disposed: an X
+/// server with no client left resets, and a window opened during the reset fails (GLFW then crashes), so the
+/// probe hangs up only once the window has its own connection.</summary>
+public sealed class XServerProbe : IDisposable
+{
+    private IntPtr _connection;
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(string? name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    /// <summary>True when the X server of <paramref name="display"/> takes a connection. Without Xlib there is
+    /// nothing to ask; the window's own start then reports what is missing.</summary>
+    public bool Answers(string display)
+    {
+        try
+        {
+            Dispose();
+            _connection = XOpenDisplay(display);
+            return _connection != IntPtr.Zero;
+        }
+        catch (DllNotFoundException) { return true; }
+    }
+
+    public void Dispose()
+    {
+        if (_connection == IntPtr.Zero) return;
+        XCloseDisplay(_connection);
+        _connection = IntPtr.Zero;
     }
 }

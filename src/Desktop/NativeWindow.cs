@@ -13,7 +13,8 @@ public static class NativeWindow
     /// <summary>Opens the window; null when it is open, else the line to print (the exit code is then no display).</summary>
     public static string? Open(DesktopOptions options, WindowPlacement placement, ILog log)
     {
-        if (DisplayCheck.MissingDisplay(Environment.GetEnvironmentVariable, DisplayCheck.XServerAnswers) is { } missing) return missing;
+        using var probe = new XServerProbe();
+        if (DisplayCheck.MissingDisplay(Environment.GetEnvironmentVariable, probe.Answers) is { } missing) return missing;
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;

@@ -113,7 +113,8 @@ public class DisplayCheckTests
     [Fact]
     public void A_display_number_no_server_listens_on_does_not_answer()
     {
-        Assert.False(DisplayCheck.XServerAnswers(":987"));
+        using var probe = new XServerProbe();
+        Assert.False(probe.Answers(":987"));
     }
 
     [Fact]

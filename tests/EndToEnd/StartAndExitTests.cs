@@ -21,6 +21,7 @@ public sealed class StartAndExitTests : IDisposable
     [InlineData("--bench-level -1", "--bench-level takes a whole number in 0..10, not '-1'.")]
     [InlineData("--seed x", "--seed takes a whole number, not 'x'.")]
     [InlineData("--frobnicate", "Unrecognized command or argument '--frobnicate'.")]
+    [InlineData("--ads sometimes", "'sometimes' for option '--ads'")]
     [InlineData("--script {dir}", "is a folder, not a script file")]
     public void A_faulty_option_is_one_line_and_exit_1(string args, string said)
     {
@@ -60,14 +61,18 @@ public sealed class StartAndExitTests : IDisposable
     {
         using var first = DesktopProcess.Launch(["--data-dir", _dir, "--script", WaitScript(30)], underXvfb: true);
         first.WaitForFirstFrame(_dir);
+        // The first copy's menu stores its music setting, and the autosave writes it soon after; from then on
+        // the idle menu leaves the store alone.
         var prefs = Path.Combine(_dir, "prefs.txt");
-        var before = File.Exists(prefs) ? File.ReadAllBytes(prefs) : null;
+        for (var i = 0; i < 500 && !File.Exists(prefs); i++) Thread.Sleep(20);
+        Thread.Sleep(300);
+        var before = File.ReadAllBytes(prefs);
         var entries = Directory.GetFileSystemEntries(_dir).Order().ToArray();
 
         var (code, _, err) = DesktopProcess.Run(["--data-dir", _dir], underXvfb: true);
         Assert.True(code == 4, $"exit {code}: {err}");
         Assert.Contains("another copy of the game is running on the data folder", OneLine(err));
-        Assert.Equal(before, File.Exists(prefs) ? File.ReadAllBytes(prefs) : null);
+        Assert.Equal(before, File.ReadAllBytes(prefs));
         Assert.Equal(entries, Directory.GetFileSystemEntries(_dir).Order().ToArray());
 
         // SIGKILL leaves no chance to clean up: the system alone lets go of the hold.
@@ -80,6 +85,7 @@ public sealed class StartAndExitTests : IDisposable
     [WindowTheory]
     [InlineData(PosixSignal.SIGTERM, 15)]
     [InlineData(PosixSignal.SIGINT, 2)]
+    [InlineData(PosixSignal.SIGHUP, 1)]
     public void A_signal_saves_the_store_first_and_exits_128_plus_its_number(PosixSignal signal, int number)
     {
         using var game = DesktopProcess.Launch(["--data-dir", _dir, "--script", WaitScript(30)], underXvfb: true);
@@ -90,6 +96,18 @@ public sealed class StartAndExitTests : IDisposable
         var (code, _, err) = game.WaitForExit(TimeSpan.FromSeconds(20));
         Assert.True(code == 128 + number, $"{signal}: exit {code}: {err}");
         Assert.Contains("Music", File.ReadAllText(Path.Combine(_dir, "prefs.txt")));
+    }
+
+    [NoSoundCardFact]
+    public void Without_a_sound_device_the_only_line_about_sound_is_the_games()
+    {
+        // No sound server on this socket, and no card for the sound library to fall back on.
+        var (code, _, err) = DesktopProcess.Run(["--data-dir", _dir, "--script", WaitScript(0.2)], underXvfb: true,
+            new() { ["PULSE_SERVER"] = $"unix:{Path.Combine(_dir, "no-server")}" });
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, l => l.Contains("no sound device: the game runs silent"));
+        Assert.DoesNotContain(lines, l => l.Contains("ALSA") || l.Contains("AUDIO"));
     }
 
     [FullDiskFact]
@@ -141,4 +159,16 @@ public sealed class FullDiskFactAttribute : FactAttribute
 
     [DllImport("libc")]
     private static extern uint geteuid();
+}
+
+/// <summary>Needs a window and a machine without a sound card, as CI's (CI=true) is.</summary>
+public sealed class NoSoundCardFactAttribute : FactAttribute
+{
+    public NoSoundCardFactAttribute()
+    {
+        if (Environment.GetEnvironmentVariable("CI") == "true") return;
+        Skip = new WindowFactAttribute().Skip;
+        if (Skip is null && File.Exists("/proc/asound/cards") && !File.ReadAllText("/proc/asound/cards").Contains("no soundcards"))
+            Skip = "this machine has a sound card, so the game finds a device";
+    }
 }

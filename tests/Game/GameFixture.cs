@@ -1,5 +1,6 @@
 using Greenwood.Content.Scenes;
 using Greenwood.Content.Scenes.Forest;
+using Greenwood.Content.Services;
 using Greenwood.Game.hunt;
 using Greenwood.Game.menu;
 using Greenwood.Platform.Core;
@@ -42,9 +43,9 @@ public static class GameFixture
 
     public static HeadlessHost Host(IPreferenceStore? prefs = null)
     {
-        ClassWideState.Track(typeof(PlayScreen).Assembly);
-        ClassWideState.ResetAll();
+        GameState.Reset();
         var host = new HeadlessHost(prefs ?? new CountingPrefs());
+        GameServices.Describe(host.Services.Ads, host.Services.Review, host.Prefs);
         GameScenes.Register(host.Scenes);
         return host;
     }
@@ -65,9 +66,9 @@ public static class GameFixture
     /// <summary>Like <see cref="Hunt"/>, on a forest that <paramref name="tweak"/> changed before it loads.</summary>
     public static HeadlessHost HuntIn(int level, Action<ForestLayout> tweak)
     {
-        ClassWideState.Track(typeof(PlayScreen).Assembly);
-        ClassWideState.ResetAll();
+        GameState.Reset();
         var host = new HeadlessHost(new CountingPrefs());
+        GameServices.Describe(host.Services.Ads, host.Services.Review, host.Prefs);
         host.Scenes.Register(GameScenes.Menu, MenuScene.Build);
         host.Scenes.Register(GameScenes.Forest, () =>
         {

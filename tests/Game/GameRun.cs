@@ -1,4 +1,5 @@
 using Greenwood.Content.Scenes;
+using Greenwood.Content.Services;
 using Greenwood.Game.menu;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Hosting;
@@ -11,8 +12,6 @@ namespace Greenwood.Tests.Game;
 /// the real scene list, the menu loaded. A restart is a new run on the same store.</summary>
 public sealed class GameRun : IDisposable
 {
-    static GameRun() => ClassWideState.Track(typeof(MenuScript).Assembly);
-
     private GameRun(HeadlessHost host, MemoryPreferenceStore prefs)
     {
         Host = host;
@@ -32,10 +31,11 @@ public sealed class GameRun : IDisposable
     public static GameRun Start(MemoryPreferenceStore? prefs = null, Action<SceneManager>? register = null,
         params (string Key, int Value)[] stored)
     {
-        ClassWideState.ResetAll();
+        GameState.Reset();
         prefs ??= new MemoryPreferenceStore();
         foreach (var (key, value) in stored) prefs.SetInt(key, value);
         var host = new HeadlessHost(prefs);
+        GameServices.Describe(host.Services.Ads, host.Services.Review, host.Prefs);
         (register ?? GameScenes.Register)(host.Scenes);
         host.LoadScene(0);
         return new GameRun(host, prefs);

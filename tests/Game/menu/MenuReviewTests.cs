@@ -1,5 +1,6 @@
 using Greenwood.Game.menu;
 using Greenwood.Platform.Storage;
+using Greenwood.Tests.Platform.Services;
 
 namespace Greenwood.Tests.Game.menu;
 
@@ -52,16 +53,28 @@ public sealed class MenuReviewTests
         Assert.All(shown[..^1], s => Assert.Equal(1, s));
     }
 
-    /// <summary>A rating ends as a completed review does: the panel the review panel leads to, and the count afresh.</summary>
+    /// <summary>A review completed from the prompt that replaced panel 1 shows panel 1; from panel 7, panel 0.</summary>
     [Theory]
-    [InlineData(MenuPaths.Play, "Canvas/ReviewPrompt/Body/RateNow", 1)]
-    [InlineData("Canvas/Main/Rate", "Canvas/RatePanel/Body/RateNow", 0)]
-    public void Rating_from_either_review_panel_restarts_the_count(string open, string rate, int panelAfter)
+    [InlineData(MenuPaths.Play, "Canvas/ReviewPrompt/Body/RateNow", 6, 1)]
+    [InlineData("Canvas/Main/Rate", "Canvas/RatePanel/Body/RateNow", 7, 0)]
+    public void A_completed_review_moves_the_menu_on_by_where_it_was_asked_and_restarts_the_count(string open, string rate, int prompt, int panelAfter)
     {
         using var game = GameRun.Start(stored: ("ReviewLaunchMenu", 3));
         game.Click(open);
+        Assert.Equal(prompt, MenuScript.number);
+        game.Prefs.SetInt("ReviewLaunchMenu", 2);
+
         game.Click(rate);
+        Assert.True(game.Host.StepUntil(() => game.Host.Find(AdOverlayPaths.Review).ActiveInHierarchy, 60));
+        Assert.Equal(prompt, MenuScript.number);
+        game.Click(AdOverlayPaths.Star(5));
+        game.Click(AdOverlayPaths.Submit);
+        game.Step();
+
         Assert.Equal(panelAfter, MenuScript.number);
+        // The menu shows the panel on its next frame.
+        game.Step();
+        Assert.True(game.Menu.menu_items[panelAfter].ActiveSelf);
         Assert.Equal(0, game.Prefs.GetInt("ReviewLaunchMenu"));
     }
 
@@ -78,7 +91,6 @@ public sealed class MenuReviewTests
 
     [Theory]
     [InlineData("Canvas/Main/NoAds", "Canvas/RemoveAds/Body/Yes", "RemoveAdsBox", 1)]
-    [InlineData("Canvas/Main/UnlockAll", "Canvas/UnlockAll/Body/Yes", "RemoveUnlockBox", 2)]
     public void Confirmation_boxes_store_their_flag_and_close(string open, string yes, string key, int value)
     {
         using var game = GameRun.Start();
@@ -86,5 +98,15 @@ public sealed class MenuReviewTests
         game.Click(yes);
         Assert.Equal(value, game.Prefs.GetInt(key));
         Assert.Equal(0, MenuScript.number);
+    }
+
+    [Fact]
+    public void No_box_offers_every_hunter_at_once_and_the_unlock_flag_unlocks_none()
+    {
+        using var game = GameRun.Start();
+        Assert.DoesNotContain(game.ActiveScene.AllObjects(), o => o.Name == "UnlockAll");
+        game.Menu.onclickUnlockPlayerYes();
+        Assert.Equal(2, game.Prefs.GetInt("RemoveUnlockBox"));
+        Assert.Equal([0, 0], new[] { game.Prefs.GetInt("Buy1"), game.Prefs.GetInt("Buy2") });
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Greenwood.Content.Ui;
 using Greenwood.Game.menu;
+using Greenwood.Game.services;
 using Greenwood.Platform.Animation;
 using Greenwood.Platform.Binding;
 using Greenwood.Platform.Core;
@@ -13,7 +14,7 @@ namespace Greenwood.Content.Scenes.Menu;
 
 /// <summary>The menu's panels, in the order of <see cref="MenuScript.number"/>, built on the canvas object
 /// that carries the controller, with every button bound to its handler.</summary>
-internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
+internal sealed class MenuPanels(SceneObject canvas, MenuScript menu, SceneObject adsManager, SceneObject reviewManager)
 {
     public const int LevelCount = 10;
     public const int LevelsPerPage = 5;
@@ -23,8 +24,7 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
         menu.menu_items =
         [
             Main(), Levels(), Loading(), Settings(), Hunters(), ExitConfirm(), ReviewPrompt(), ReviewPanel(),
-            Confirm("RemoveAds", "Remove adverts?", "Hunt on without adverts between levels.", nameof(MenuScript.onclickAdRemoveYes)),
-            Confirm("UnlockAll", "Unlock every hunter?", "The trapper and the huntress join you at once.", nameof(MenuScript.onclickUnlockPlayerYes)),
+            NoAds(),
         ];
     }
 
@@ -40,7 +40,12 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
     private SceneObject Main()
     {
         var panel = Fill(canvas, "Main");
-        var side = Box(panel, "Side", new Vector2(0, 0.5f), new Vector2(230, 0), new Vector2(460, 760), UiPalette.Backdrop, 0).GameObject;
+        var side = Box(panel, "Side", new Vector2(0, 0.5f), new Vector2(230, 0), new Vector2(460, 0), UiPalette.Backdrop, 0).GameObject;
+        // From the window's top to its bottom at any aspect ratio: the canvas keeps the whole reference area
+        // inside the window, so a fixed height falls short of a window taller than 16:9.
+        var sideRect = side.GetRequiredComponent<RectTransform>();
+        sideRect.AnchorMin = Vector2.Zero;
+        sideRect.AnchorMax = new Vector2(0, 1);
         Label(side, "Title", "Greenwood", 78, new Vector2(0, 250), new Vector2(440, 100), UiPalette.Gold, bold: true);
         Label(side, "Tagline", "Hunt the wild forest", 26, new Vector2(0, 190), new Vector2(440, 40), UiPalette.TextDim);
         var column = new (string Name, string Text, Sprite Icon, Style Style, int Panel, Key Key)[]
@@ -58,14 +63,17 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
             Open(Button(side, name, text, Center, new Vector2(0, y), size, style, icon, i == 0 ? 36 : 28), target).Shortcut = key;
         }
         menu.coinsMenu = CoinBox(panel, "Coins");
+        var watch = Button(panel, "WatchAd", $"+{AdsManager.CoinReward}", TopRight, new Vector2(-130, -118), new Vector2(210, 56), Style.Secondary, Icons.Play, 26);
+        watch.OnClick.Add(MethodBinding.To<AdsManager>(adsManager, nameof(AdsManager.CallReward), 1));
+        adsManager.GetRequiredComponent<AdsManager>().rewardBtn = watch.GameObject.GetRequiredComponent<Image>();
         var extras = new (string Name, string Text, Sprite Icon, int Panel)[]
         {
-            ("Rate", "Rate us", Icons.Star, 7), ("NoAds", "No ads", Icons.Close, 8), ("UnlockAll", "Unlock all", Icons.Lock, 9),
+            ("Rate", "Rate us", Icons.Star, 7), ("NoAds", "No ads", Icons.Close, 8),
         };
         for (var i = 0; i < extras.Length; i++)
         {
             var (name, text, icon, target) = extras[i];
-            Open(Button(panel, name, text, BottomRight, new Vector2(-110 - (2 - i) * 200, 50), new Vector2(184, 56), Style.Dark, icon, 22), target);
+            Open(Button(panel, name, text, BottomRight, new Vector2(-110 - (extras.Length - 1 - i) * 200, 50), new Vector2(184, 56), Style.Dark, icon, 22), target);
         }
         return panel;
     }
@@ -214,6 +222,13 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
         Icon(lockBadge, "Icon", Icons.Lock, Center, Vector2.Zero, 46, UiPalette.Gold);
         menu.lockImage = lockBadge;
 
+        // In the lock's place: the hunter played is always one who needs no lock.
+        var selected = Box(panel, "SelectedMark", Center, new Vector2(0, 232), new Vector2(250, 60), UiPalette.Primary, 30).GameObject;
+        Icon(selected, "Icon", Icons.Check, new Vector2(0, 0.5f), new Vector2(34, 0), 36);
+        Label(selected, "Text", "Your hunter", 26, new Vector2(18, 0), new Vector2(190, 50), bold: true);
+        selected.SetActive(false);
+        menu.selectedMark = selected;
+
         var price = Box(panel, "PriceBox", BottomCenter, new Vector2(0, 150), new Vector2(200, 60), UiPalette.Dark, 30).GameObject;
         Icon(price, "Icon", Icons.Coin, new Vector2(0, 0.5f), new Vector2(34, 0), 40, UiPalette.Gold);
         menu.priceBoxText = Label(price, "Price", "000", 32, new Vector2(20, 0), new Vector2(130, 56), UiPalette.Gold, TextAlignment.MiddleRight, bold: true);
@@ -255,8 +270,7 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
         var later = Open(Button(body, "Later", "Later", BottomCenter, new Vector2(-130, 56), new Vector2(220, 64), Style.Secondary), 1);
         Bind(later, nameof(MenuScript.RateUs_NO));
         later.Shortcut = Key.Escape;
-        var rate = Open(Button(body, "RateNow", "Rate", BottomCenter, new Vector2(130, 56), new Vector2(220, 64), Style.Primary, Icons.Star), 1);
-        Bind(rate, nameof(MenuScript.RateUs_NO));
+        Review(Button(body, "RateNow", "Rate", BottomCenter, new Vector2(130, 56), new Vector2(220, 64), Style.Primary, Icons.Star));
         return root;
     }
 
@@ -266,25 +280,35 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
         Stars(body, 40);
         Label(body, "Text", "A few stars help the forest grow.", 26, new Vector2(0, -30), new Vector2(580, 40), UiPalette.TextDim);
         Open(Button(body, "Close", "Close", BottomCenter, new Vector2(-130, 56), new Vector2(220, 64), Style.Secondary), 0).Shortcut = Key.Escape;
-        // A rating closes the panel as a completed review does, and starts the prompt's count afresh.
-        var rate = Open(Button(body, "RateNow", "Rate", BottomCenter, new Vector2(130, 56), new Vector2(220, 64), Style.Primary, Icons.Star), 0);
-        Bind(rate, nameof(MenuScript.RateUs_NO));
+        Review(Button(body, "RateNow", "Rate", BottomCenter, new Vector2(130, 56), new Vector2(220, 64), Style.Primary, Icons.Star));
+        return root;
+    }
+
+    /// <summary>The store's review runs; once it completes the menu moves on by itself.</summary>
+    private void Review(Button rate) =>
+        rate.OnClick.Add(MethodBinding.To<IARManager>(reviewManager, nameof(IARManager.CallReviewProcess)));
+
+    private SceneObject NoAds()
+    {
+        var (root, body) = Panel(canvas, "RemoveAds", "No ads", new Vector2(700, 380));
+        var choice = root.AddComponent<NoAdsChoice>();
+        Label(body, "Text", NoAdsChoice.Explanation, 24, new Vector2(0, 50), new Vector2(640, 80), UiPalette.Text);
+        choice.status = Label(body, "Status", "", 24, new Vector2(0, -18), new Vector2(640, 36), UiPalette.Gold, bold: true);
+        var stop = Button(body, "Yes", "Stop adverts", BottomCenter, new Vector2(130, 56), new Vector2(260, 64), Style.Primary, Icons.Check);
+        Bind(stop, nameof(MenuScript.onclickAdRemoveYes));
+        stop.OnClick.Add(MethodBinding.To<NoAdsChoice>(root, nameof(NoAdsChoice.StopAds)));
+        Open(stop, 0);
+        var show = Button(body, "ShowAgain", "Show adverts", BottomCenter, new Vector2(130, 56), new Vector2(260, 64), Style.Secondary, Icons.Play);
+        show.OnClick.Add(MethodBinding.To<NoAdsChoice>(root, nameof(NoAdsChoice.ShowAds)));
+        Open(show, 0);
+        choice.stopAds = stop.GameObject;
+        choice.showAds = show.GameObject;
+        Open(Button(body, "No", "Back", BottomCenter, new Vector2(-170, 56), new Vector2(220, 64), Style.Secondary, Icons.Home), 0).Shortcut = Key.Escape;
         return root;
     }
 
     private static void Stars(SceneObject body, float y)
     {
         for (var i = 0; i < 5; i++) Icon(body, $"Star{i + 1}", Icons.Star, Center, new Vector2((i - 2) * 64, y), 56, UiPalette.Gold);
-    }
-
-    private SceneObject Confirm(string name, string title, string text, string yes)
-    {
-        var (root, body) = Panel(canvas, name, title, new Vector2(640, 320));
-        Label(body, "Text", text, 26, new Vector2(0, 10), new Vector2(580, 40), UiPalette.TextDim);
-        var confirm = Button(body, "Yes", "Yes", BottomCenter, new Vector2(130, 56), new Vector2(220, 64), Style.Primary, Icons.Check);
-        Bind(confirm, yes);
-        Open(confirm, 0);
-        Open(Button(body, "No", "No", BottomCenter, new Vector2(-130, 56), new Vector2(220, 64), Style.Secondary), 0).Shortcut = Key.Escape;
-        return root;
     }
 }
