@@ -117,6 +117,7 @@ public static class DesktopApp
         using var log = new FileLog(Path.Combine(DataFolder.StateFolder(options.DataDir), "greenwood.log"));
         using var prefs = new PreferenceStore(dataFolder, log);
         using var exitSave = prefs.SaveOnProcessExit();
+        StoredValueCheck.Repair(prefs, log);
         // Synthesizing the sounds takes about half a second; doing it while the menu shows keeps the first
         // load of the forest short.
         _ = Task.Run(GameSounds.BuildAll);
