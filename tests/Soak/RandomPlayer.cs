@@ -74,10 +74,19 @@ internal sealed class RandomPlayer(Random random)
 
     private void Wait(int frames) => Then(_ => _waitFrames = frames);
 
-    /// <summary>A click aimed at a widget by its path, if the scene on screen has it.</summary>
+    /// <summary>A click where the named button shows, as a finger would land on it: whatever covers the
+    /// button (an advert, another panel) takes the click instead.</summary>
     private void ClickOn(string path) => Then(h =>
     {
-        if (h.Engine.FindByPath(path) is not null) h.Click(path);
+        if (h.Engine.TryGetSystem<UiSystem>() is not { } ui) return;
+        foreach (var node in ui.Walk())
+        {
+            if (node.Widget is not Button || node.Widget.GameObject.Path != path) continue;
+            var centre = new Vector2(node.Placement.Rect.X + node.Placement.Rect.Width / 2, node.Placement.Rect.Y + node.Placement.Rect.Height / 2);
+            h.PointerDownAt(centre);
+            h.PointerUpAt(centre);
+            return;
+        }
     });
 
     private void PressAButton(HeadlessHost host)

@@ -43,7 +43,7 @@ public sealed class SoakTests(ITestOutputHelper output)
             var broke = soak.Frame();
             if (broke is null) continue;
             Assert.Fail($"soak seed {seed} broke at frame {frame}: {broke}\n" +
-                $"replay: GREENWOOD_SOAK_FRAMES={frame} dotnet test tests --filter \"FullyQualifiedName~{nameof(SoakTests)}&DisplayName~seed: {seed})\"\n" +
+                $"replay: GREENWOOD_SOAK_FRAMES={frame} dotnet test tests --filter \"FullyQualifiedName~{nameof(SoakTests)}&DisplayName~seed: {seed}\\)\"\n" +
                 "last actions, oldest first:\n  " + string.Join("\n  ", soak.Player.Recent));
         }
         var watch = soak.Watch;
