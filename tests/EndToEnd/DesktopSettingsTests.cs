@@ -9,14 +9,21 @@ namespace Greenwood.Tests.EndToEnd;
 public sealed class DesktopSettingsTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("greenwood-settings-").FullName;
+    private VirtualDisplay? _display;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose()
+    {
+        _display?.Dispose();
+        Directory.Delete(_dir, recursive: true);
+    }
 
     private (int Code, string Err) Play(string name, string script)
     {
         var path = Path.Combine(_dir, name + ".txt");
         File.WriteAllText(path, script);
-        var (code, _, err) = DesktopProcess.Run(["--data-dir", Path.Combine(_dir, "data"), "--script", path, "--screenshot-dir", _dir], underXvfb: true);
+        // Both runs on one display, as a player's two starts are.
+        _display ??= VirtualDisplay.Start(1600, 900);
+        var (code, _, err) = DesktopProcess.Run(["--data-dir", Path.Combine(_dir, "data"), "--script", path, "--screenshot-dir", _dir], underXvfb: false, _display.Environment);
         return (code, err);
     }
 

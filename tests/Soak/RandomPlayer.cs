@@ -50,16 +50,16 @@ internal sealed class RandomPlayer(Random random)
         var roll = random.Next(100);
         switch (roll)
         {
-            case < 40: PressAButton(host); break;
-            case < 50: Drag(host); break;
-            case < 58: TapKey(); break;
-            case < 66: HoldKey(); break;
-            case < 74: PushStick(); break;
-            case < 78: LookAround(); break;
-            case < 84: Idle(random.Next(100) < 20 ? random.Next(3000, 20_000) : random.Next(10, 600)); break;
-            case < 88: ChangePace(host); break;
-            case < 96 when inMenu: HeadForALevel(); break;
-            case < 96: LeaveTheHunt(); break;
+            case < 38: PressAButton(host); break;
+            case < 46: Drag(host); break;
+            case < 53: TapKey(); break;
+            case < 60: HoldKey(); break;
+            case < 67: PushStick(); break;
+            case < 71: LookAround(); break;
+            case < 78: Idle(random.Next(100) < 10 ? random.Next(3000, 20_000) : random.Next(10, 600)); break;
+            case < 82: ChangePace(host); break;
+            case < 98 when inMenu: HeadForALevel(); break;
+            case < 98: LeaveTheHunt(); break;
             default: Idle(1); break;
         }
     }
