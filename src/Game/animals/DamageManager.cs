@@ -30,7 +30,7 @@ public sealed class DamageManager : Behaviour
         Invoke(nameof(onclickPlayDeathSound), 0.5f);
         if (suffix < 0 || suffix >= deadbody.Count) return;
 
-        var body = SceneObject.Instantiate(deadbody[suffix], Transform.Position, Transform.Rotation, GameObject.Scene!);
+        var body = Instantiate(deadbody[suffix], Transform.Position, Transform.Rotation);
         CopyTransformsRecurse(Transform, body);
         GameObject.SetActive(false);
 
