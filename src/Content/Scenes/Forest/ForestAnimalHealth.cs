@@ -43,7 +43,7 @@ internal static class ForestAnimalHealth
     }
 
     /// <summary>A world-space bar a little above the animal's back, as wide as the animal is long (within reason).</summary>
-    private static Image HealthBar(SceneObject animal, AnimalKind kind)
+    internal static Image HealthBar(SceneObject animal, AnimalKind kind)
     {
         var info = Animals.Info(kind);
         var width = Math.Clamp(info.Length * 0.8f, 0.5f, 1.4f) * BarPixelsPerMetre;
