@@ -38,6 +38,7 @@ public static class ForestScene
         var audio = ForestAudio.Build(scene);
         var hud = ForestHud.Build(scene, gameManager);
         var panels = ForestPanels.Build(scene, gameManager);
+        var gear = ForestHunterGear.Build(scene, gameManager, playScreen, hud, audio, mainCamera, hunters, levels[^1].PlayerSpawnPoint!);
 
         playScreen.Pause = panels.Pause;
         playScreen.Clear = panels.Clear;
@@ -84,7 +85,7 @@ public static class ForestScene
             GameManager = gameManager, PlayScreen = playScreen, LevelHandler = levelHandler, World = world,
             Hunters = hunters, BowAimCameras = bowCams, CamReturnPoses = returnPoses, MainCamera = mainCamera, MovingCam = movingCam,
             Hud = hud, Panels = panels, Audio = audio, GoatFarm = goatFarm, FarmGoats = goats, Levels = levels,
-            DeadBodyTemplates = deadBodies,
+            DeadBodyTemplates = deadBodies, Gear = gear,
         };
         gameManager.AddComponent(layout);
         return (scene, layout);

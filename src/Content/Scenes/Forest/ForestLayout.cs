@@ -35,6 +35,9 @@ public sealed class ForestLayout : Component
 
     public required HudLayout Hud { get; init; }
     public required PanelLayout Panels { get; init; }
+
+    /// <summary>The bow, touch look, the walkers and the buttons that reach them.</summary>
+    public required HunterGearLayout Gear { get; init; }
     public required AudioLayout Audio { get; init; }
 
     /// <summary>`goatFarm` by the dirt track; off in level 10.</summary>
