@@ -38,13 +38,14 @@ public sealed class HunterRange
     public Image Crosshair => Hud.CrossHair.GetRequiredComponent<Image>();
 
     /// <summary>A hunt of <paramref name="level"/> past its description, with play running; with
-    /// <paramref name="targetTag"/>, an animal of that tag and toughness stands <see cref="Range"/> ahead at eye height.</summary>
-    public static HunterRange Start(int level = 1, string? targetTag = null, int toughness = 0)
+    /// <paramref name="targetTag"/>, an animal of that tag and toughness, a box of <paramref name="size"/>, stands
+    /// <paramref name="distance"/> ahead at eye height.</summary>
+    public static HunterRange Start(int level = 1, string? targetTag = null, int toughness = 0, float distance = Range, float size = 1.2f)
     {
         SceneObject? target = null;
         var host = GameFixture.HuntIn(level, layout =>
         {
-            if (targetTag is not null) target = PlaceTarget(layout, level, targetTag, toughness);
+            if (targetTag is not null) target = PlaceTarget(layout, level, targetTag, toughness, distance, size);
         });
         host.Step();
         host.Layout().PlayScreen.DissOff();
@@ -52,13 +53,13 @@ public sealed class HunterRange
         return new HunterRange(host, target);
     }
 
-    private static SceneObject PlaceTarget(ForestLayout layout, int level, string tag, int toughness)
+    private static SceneObject PlaceTarget(ForestLayout layout, int level, string tag, int toughness, float distance, float size)
     {
         var hunter = layout.Hunters[0].Transform;
-        var ahead = Vector3.Transform(new Vector3(0, Hunters.BowAimCameraPosition.Y, Range), hunter.Rotation);
+        var ahead = Vector3.Transform(new Vector3(0, Hunters.BowAimCameraPosition.Y, distance), hunter.Rotation);
         var animal = new SceneObject("rangeTarget", layout.Level(level).AnimalsGroup) { Tag = tag };
         animal.Transform.Position = hunter.Position + ahead;
-        animal.AddComponent(new BoxCollider { Size = new Vector3(1.2f), IsDynamic = true });
+        animal.AddComponent(new BoxCollider { Size = new Vector3(size), IsDynamic = true });
         var bar = new SceneObject("HealthBar", animal).AddComponent<Image>();
         animal.AddComponent(new floatinghealth { differenciate = toughness, healthBar = bar });
         animal.AddComponent(new DamageManager { deadbody = [layout.DeadBodyTemplates[AnimalKind.Stag]] });
