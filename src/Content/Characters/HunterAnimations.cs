@@ -33,6 +33,7 @@ internal static class HunterAnimations
         .RotateCycle("upperArm.R", p => V(0, 0, 5 + 1.2f * Sin(p)))
         .Rotate("lowerArm.L", (0, V(-12)))
         .Rotate("lowerArm.R", (0, V(-8)))
+        .Rotate("bow", (0, V(0)))
         .Build();
 
     /// <summary>A walk or, with a larger <paramref name="effort"/>, a run: legs and opposite arms swing,
@@ -58,6 +59,7 @@ internal static class HunterAnimations
             .RotateCycle("upperArm.R", p => V(-arm * Sin(p), 0, 5))
             .RotateCycle("lowerArm.L", p => V(elbow - 10 * effort * MathF.Max(0, -Sin(p))))
             .RotateCycle("lowerArm.R", p => V(elbow - 10 * effort * MathF.Max(0, Sin(p))))
+            .Rotate("bow", (0, V(0)))
             .Build();
     }
 
@@ -79,6 +81,7 @@ internal static class HunterAnimations
             .RotateCycle("upperArm.R", p => V(-15, 0, 18 + 6 * Lift(p)))
             .RotateCycle("lowerArm.L", _ => V(-35))
             .RotateCycle("lowerArm.R", _ => V(-35))
+            .Rotate("bow", (0, V(0)))
             .Build();
     }
 

@@ -29,8 +29,11 @@ public sealed class BowTests
         Assert.False(hud.TouchPad.ActiveSelf);
         Assert.True(range.Layout.Gear.TouchLook.GetRequiredComponent<TouchTest>().Enabled);
         Assert.True(range.HunterClips.IsPlaying(HunterClips.BowAim));
+        range.StepSeconds(1f);
+        Assert.True(range.HunterClips.IsPlaying(HunterClips.BowAim), "the draw holds while the bow is ready");
 
         range.LowerBow();
+        Assert.False(range.HunterClips.IsPlaying(HunterClips.BowAim), "the bow put away frees the arms");
         Assert.Same(range.Layout.MainCamera.GetRequiredComponent<Camera>(), Camera.Current(range.Host.Engine));
         Assert.False(hud.AimInterface.ActiveSelf);
         Assert.True(hud.ReadyBowButton.GameObject.ActiveSelf);
@@ -235,8 +238,11 @@ public sealed class BowTests
         var arrow = range.Layout.Gear.Arrow;
         range.Shoot();
         Assert.True(arrow.InFlight);
-        var startDistance = Vector3.Distance(arrow.Transform.Position, range.Target!.Transform.Position);
+        var startDistance = Vector3.Distance(arrow.Head, range.Target!.Transform.Position);
         Assert.InRange(startDistance, HunterRange.Range - 1.5f, HunterRange.Range + 1.5f);
+        range.StepSeconds(arrow.MinSeconds / 2);
+        Assert.True(Vector3.Distance(arrow.Head, range.Target.Transform.Position) < startDistance - 1, "the streak should fly at the animal");
+        Assert.False(arrow.ImpactSource.IsPlaying, "the hit sounds when the arrow gets there");
 
         range.StepSeconds(arrow.MaxSeconds + 0.05f);
         Assert.False(arrow.InFlight);
