@@ -68,14 +68,15 @@ public static class ForestScene
         levelHandler.discriptions = [.. levels.Select(l => l.Description)];
         levelHandler.levCompos = [.. levels.Select(l => l.Components)];
 
-        audio.DiscMusic.GameObject.AddComponent<SoundSwitch>();
-        audio.BgAmbience.GameObject.AddComponent<SoundSwitch>();
-        foreach (var level in levels) StartPlayOnClose(level, gameManager, audio);
+        var strikeRays = playScreen.RayCast[0].Parent!.GameObject;
+        // The strike rays stand where the active hunter stands: the approach trigger measures from them.
+        ForestMissions.Build(levels, new ForestMissions.Parts(hud, mainCamera, movingCam, returnPoses, strikeRays, world));
+        ForestCompass.Build(hud, playScreen, levels);
 
         controls.playScreen = playScreen;
         controls.joystick = hud.Joystick;
         controls.touchPad = hud.TouchPad;
-        controls.strikeRays = playScreen.RayCast[0].Parent!.GameObject;
+        controls.strikeRays = strikeRays;
 
         var killable = levels.SelectMany(l => l.Animals).Where(a => a.IsKillable).Select(a => a.Kind).Append(AnimalKind.Goat);
         var deadBodies = killable.Distinct().ToDictionary(k => k, Animals.CreateDeadBody);
@@ -88,24 +89,5 @@ public static class ForestScene
         };
         gameManager.AddComponent(layout);
         return (scene, layout);
-    }
-
-    /// <summary>Until a level's mission controller takes over its start controls (and these bindings), the
-    /// description's close button, and the button of a tip shown with it, hide both and start play: the
-    /// description music gives way to the forest's ambience.</summary>
-    private static void StartPlayOnClose(LevelLayout level, SceneObject gameManager, AudioLayout audio)
-    {
-        // What is up with the description when the hunt starts: the tip over it in levels 2 and 3.
-        var tips = level.CompanionMessages.Where(m => m != level.Description && m.ActiveSelf).ToList();
-        var shown = tips.Prepend(level.Description).ToList();
-        foreach (var panel in shown) panel.AddComponent<PanelCloser>();
-        var starts = tips.Select(t => t.Transform.Find("OK")?.GameObject.GetComponent<Button>()).OfType<Button>().Prepend(level.DescriptionClose);
-        foreach (var button in starts)
-        {
-            foreach (var panel in shown) button.OnClick.Add(MethodBinding.To<PanelCloser>(panel, nameof(PanelCloser.Close)));
-            button.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.DissOff)));
-            button.OnClick.Add(MethodBinding.To<SoundSwitch>(audio.DiscMusic.GameObject, nameof(SoundSwitch.SwitchOff)));
-            button.OnClick.Add(MethodBinding.To<SoundSwitch>(audio.BgAmbience.GameObject, nameof(SoundSwitch.SwitchOn)));
-        }
     }
 }
