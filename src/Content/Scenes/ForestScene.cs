@@ -3,10 +3,8 @@ using Greenwood.Content.Scenes.Forest;
 using Greenwood.Content.World;
 using Greenwood.Game.hunt;
 using Greenwood.Game.missions;
-using Greenwood.Platform.Binding;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Scenes;
-using Greenwood.Platform.UI;
 
 namespace Greenwood.Content.Scenes;
 
@@ -37,6 +35,7 @@ public static class ForestScene
         var audio = ForestAudio.Build(scene);
         var hud = ForestHud.Build(scene, gameManager);
         var panels = ForestPanels.Build(scene, gameManager);
+        var gear = ForestHunterGear.Build(scene, gameManager, playScreen, hud, audio, mainCamera, hunters, levels[^1].PlayerSpawnPoint!);
 
         playScreen.Pause = panels.Pause;
         playScreen.Clear = panels.Clear;
@@ -80,12 +79,13 @@ public static class ForestScene
 
         var killable = levels.SelectMany(l => l.Animals).Where(a => a.IsKillable).Select(a => a.Kind).Append(AnimalKind.Goat);
         var deadBodies = killable.Distinct().ToDictionary(k => k, Animals.CreateDeadBody);
+        ForestAnimalHealth.Build(scene, levels, goats, deadBodies, hud);
         var layout = new ForestLayout
         {
             GameManager = gameManager, PlayScreen = playScreen, LevelHandler = levelHandler, World = world,
             Hunters = hunters, BowAimCameras = bowCams, CamReturnPoses = returnPoses, MainCamera = mainCamera, MovingCam = movingCam,
             Hud = hud, Panels = panels, Audio = audio, GoatFarm = goatFarm, FarmGoats = goats, Levels = levels,
-            DeadBodyTemplates = deadBodies,
+            DeadBodyTemplates = deadBodies, Gear = gear,
         };
         gameManager.AddComponent(layout);
         return (scene, layout);

@@ -12,6 +12,8 @@ namespace Greenwood.Platform.Core;
 public sealed class Engine
 {
     private readonly List<EngineSystem> _systems = [];
+    // The systems with a step after Update, in step order; ties keep their order of registration.
+    private readonly List<EngineSystem> _postUpdate = [];
     private readonly Dictionary<Type, EngineSystem> _systemsByType = [];
     private readonly Dictionary<Type, object> _services = [];
     private readonly Dictionary<Type, object?> _typeLookups = [];
@@ -67,7 +69,7 @@ public sealed class Engine
         Lifecycle.RunUpdate();
         Scheduler.RunDue(_report);
         // Animation and agents pose the scene after the game moved it, before cameras follow in LateUpdate.
-        for (var i = 0; i < _systems.Count; i++) _systems[i].PostUpdate(Time.DeltaTime);
+        for (var i = 0; i < _postUpdate.Count; i++) _postUpdate[i].PostUpdate(Time.DeltaTime);
         Lifecycle.RunLateUpdate();
         for (var i = 0; i < _systems.Count; i++) _systems[i].EndFrame();
     }
@@ -102,6 +104,8 @@ public sealed class Engine
         _systemsByType[typeof(T)] = system;
         var at = _systems.FindLastIndex(s => s.Order <= system.Order) + 1;
         _systems.Insert(at, system);
+        if (system.PostUpdateStep is { } step)
+            _postUpdate.Insert(_postUpdate.FindLastIndex(s => s.PostUpdateStep <= step) + 1, system);
         system.Register(this);
         return system;
     }

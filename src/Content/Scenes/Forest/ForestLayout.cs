@@ -35,6 +35,9 @@ public sealed class ForestLayout : Component
 
     public required HudLayout Hud { get; init; }
     public required PanelLayout Panels { get; init; }
+
+    /// <summary>The bow, touch look, the walkers and the buttons that reach them.</summary>
+    public required HunterGearLayout Gear { get; init; }
     public required AudioLayout Audio { get; init; }
 
     /// <summary>`goatFarm` by the dirt track; off in level 10.</summary>
@@ -170,7 +173,7 @@ public sealed class LevelLayout
     public required SceneObject Description { get; init; }
 
     /// <summary>The description panel's close button (Enter on the desktop), for the controller's close handler;
-    /// until a controller takes it over it hides the panel (`PanelCloser`) and calls `PlayScreen.DissOff`.</summary>
+    /// until a controller takes it over it hides the panel and calls `PlayScreen.DissOff`.</summary>
     public required Button DescriptionClose { get; init; }
 
     /// <summary>`levCompos[n - 1]`: where the mission controller and its companions sit.</summary>

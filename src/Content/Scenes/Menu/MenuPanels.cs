@@ -23,8 +23,8 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
         menu.menu_items =
         [
             Main(), Levels(), Loading(), Settings(), Hunters(), ExitConfirm(), ReviewPrompt(), ReviewPanel(),
-            Confirm("RemoveAds", "Remove adverts?", "Hunt on without adverts between levels.", "onclickAdRemoveYes"),
-            Confirm("UnlockAll", "Unlock every hunter?", "The trapper and the huntress join you at once.", "onclickUnlockPlayerYes"),
+            Confirm("RemoveAds", "Remove adverts?", "Hunt on without adverts between levels.", nameof(MenuScript.onclickAdRemoveYes)),
+            Confirm("UnlockAll", "Unlock every hunter?", "The trapper and the huntress join you at once.", nameof(MenuScript.onclickUnlockPlayerYes)),
         ];
     }
 
