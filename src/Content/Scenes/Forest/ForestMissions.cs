@@ -80,8 +80,10 @@ internal static class ForestMissions
         switch (level.Number)
         {
             case 1:
-                foreach (var i in new[] { 2, 3, 4 }) Bind(level.MessageButtons[i], closeCalls);
-                level.MessageButtons[5].OnClick.Add(MethodBinding.To<Lvl_1Script>(components, nameof(Lvl_1Script.OnclickCLOSEMovCam)));
+                // One panel is up at a time, so Enter can answer each as it did the description.
+                foreach (var i in new[] { 2, 3, 4 }) closes.Add(level.MessageButtons[i]);
+                Bind(level.MessageButtons[5], [MethodBinding.To<Lvl_1Script>(components, nameof(Lvl_1Script.OnclickCLOSEMovCam))]);
+                foreach (var i in new[] { 2, 3, 4, 5 }) level.MessageButtons[i].Shortcut = Key.Enter;
                 break;
             case 2:
                 components.AddComponent(new Lvl_2Script { discL2 = [.. level.CompanionMessages] });
