@@ -1,5 +1,7 @@
 using System.Numerics;
 using Greenwood.Game.animals;
+using Greenwood.Game.menu;
+using Greenwood.Game.missions;
 using Greenwood.Platform.Physics;
 
 namespace Greenwood.Game.player;
@@ -30,6 +32,9 @@ public sealed partial class PlayerEvents
         if (health.healthBar.FillAmount >= KillBelow) return;
         // The arrow's kills are the hunter's, even while raiders have the flag set for farm losses.
         EnemyAttacksFarm.dont = 0;
+        // The level's mission controller plays this target's kill camera.
+        if (MenuScript.level_Selectr is >= 1 and <= 4) Lvl_1Script.killCamCount = index;
+        else if (MenuScript.level_Selectr is >= 5 and <= 10) Lvl_5Script.killCamCount = index;
         hit.GameObject.GetRequiredComponent<DamageManager>().Dead(0);
     }
 
