@@ -27,6 +27,8 @@ public sealed class GameWindow : IScriptHost
     private readonly IPreferenceStore _prefs;
     private readonly InputSnapshot _snapshot = new();
     private readonly HostEvents _hostEvents = new();
+    private readonly PointerLock _pointerLock = new();
+    private bool _cursorHidden;
     private readonly HelpOverlay _help = new();
     private readonly List<(string, string)> _shortcuts = [];
     private ScriptRunner? _script;
@@ -40,6 +42,7 @@ public sealed class GameWindow : IScriptHost
         _prefs = prefs;
         Engine = new Engine(log, prefs, options.Seed);
         Engine.SetService(_hostEvents);
+        Engine.SetService(_pointerLock);
         Engine.SetService(new LaunchSettings(options.IsBenchmark ? options.BenchScene : options.StartScene, options.BenchLevel));
     }
 
@@ -109,7 +112,7 @@ public sealed class GameWindow : IScriptHost
                 var width = GetScreenWidth();
                 var height = GetScreenHeight();
                 FollowWindow(width, height);
-                input.Sample(_snapshot, height);
+                input.Sample(_snapshot, width, height, dt, HoldPointer());
                 try { _script?.Advance(dt, _snapshot); }
                 catch (ScriptException e)
                 {
@@ -186,6 +189,20 @@ public sealed class GameWindow : IScriptHost
         _hostEvents.RaiseFocusChanged(focused);
     }
 
+    /// <summary>The pointer is held while the game asks for it, the window has the focus and the help is
+    /// closed; otherwise it is shown and free, at once.</summary>
+    private bool HoldPointer()
+    {
+        var hold = _pointerLock.IsHeld && IsWindowFocused() && !_help.Visible;
+        if (hold != _cursorHidden)
+        {
+            _cursorHidden = hold;
+            if (hold) DisableCursor();
+            else EnableCursor();
+        }
+        return hold;
+    }
+
     private void HostKeys()
     {
         var alt = _snapshot.KeysHeld.Contains(Key.LeftAlt) || _snapshot.KeysHeld.Contains(Key.RightAlt);
@@ -204,7 +221,7 @@ public sealed class GameWindow : IScriptHost
         if (Engine.TryGetSystem<UiSystem>() is not { } ui) return false;
         var nodes = ui.Walk();
         for (var i = 0; i < nodes.Count; i++)
-            if (nodes[i].Widget is Button { CanReceive: true } b && b.Shortcut == key) return true;
+            if (nodes[i].Widget is Button { CanReceive: true } b && b.HasShortcut(key)) return true;
         return false;
     }
 
@@ -218,13 +235,13 @@ public sealed class GameWindow : IScriptHost
             var nodes = ui.Walk();
             for (var i = 0; i < nodes.Count; i++)
                 if (nodes[i].Widget is Button { Shortcut: not Key.None, CanReceive: true } b)
-                    _shortcuts.Add((b.Shortcut.ToString(), ButtonLabel(b)));
+                    _shortcuts.Add((KeyNames.Of(b.Shortcut, b.AlternateShortcut), ButtonLabel(b)));
         }
         _help.Draw(painter, MathF.Min(width / 1280f, height / 720f), width, height, _shortcuts, helpOnH: !ShortcutTaken(Key.H));
     }
 
     private static string ButtonLabel(Button b) =>
-        b.GameObject.GetComponentInChildren<Text>() is { Content.Length: > 0 } t ? t.Content : b.GameObject.Name;
+        b.HelpText ?? (b.GameObject.GetComponentInChildren<Text>() is { Content.Length: > 0 } t ? t.Content : b.GameObject.Name);
 
     private void TakeScreenshot(string fileName)
     {

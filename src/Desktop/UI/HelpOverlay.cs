@@ -12,7 +12,8 @@ public sealed class HelpOverlay
     [
         ("W A S D / arrows", "move"),
         ("right mouse drag, Q / E", "look around"),
-        ("left click", "press buttons, aim, shoot"),
+        ("left click", "press buttons"),
+        ("mouse, with the bow ready", "aim (Esc or R gives the pointer back)"),
         ("Esc", "back / pause"),
         ("Enter", "confirm"),
         ("gamepad sticks", "move and look (A: Enter, B: Esc)"),

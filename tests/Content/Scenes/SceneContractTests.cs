@@ -76,7 +76,9 @@ public sealed class SceneContractTests
         {
             Assert.True(layout.DeadBodyTemplates.TryGetValue(kind, out var template), $"level {number}: no dead body for {animal.Name} ({kind})");
             Assert.Null(template.Scene);
-            Assert.Equal(PartPaths(animal), PartPaths(template));
+            // The kill camera's anchors ride on a target; the body needs none of them.
+            var kept = layout.Level(number).KillCamPoints.Concat(layout.Level(number).DeadBodies).Select(a => a.Name).ToHashSet();
+            Assert.Equal(PartPaths(animal).Where(p => !kept.Contains(p)), PartPaths(template));
         }
     }
 

@@ -54,8 +54,10 @@ public class PointerTrackerTests
     [Fact]
     public void Every_game_key_has_a_keyboard_key()
     {
+        // The mouse's keys are sampled from the mouse itself.
+        Key[] fromMouse = [Key.MouseLeft, Key.WheelUp, Key.WheelDown];
         var mapped = KeyMap.Pairs.Select(p => p.Key).ToHashSet();
-        var missing = Enum.GetValues<Key>().Where(k => k != Key.None && !mapped.Contains(k)).ToList();
+        var missing = Enum.GetValues<Key>().Where(k => k != Key.None && !mapped.Contains(k) && !fromMouse.Contains(k)).ToList();
         Assert.Empty(missing);
         Assert.Equal(Key.Enter, KeyMap.ToKey(KeyboardKey.KpEnter));
         Assert.Equal(Key.Q, KeyMap.ToKey(KeyboardKey.Q));
@@ -77,4 +79,16 @@ public class HelpKeyTests
         s.KeysPressed.Add(pressed);
         Assert.Equal(toggles, Greenwood.Desktop.UI.HelpOverlay.ToggleRequested(s, k => k == Key.H && hTaken));
     }
+}
+
+public class KeyNameTests
+{
+    [Theory]
+    [InlineData(Key.Space, Key.MouseLeft, "Space / left click")]
+    [InlineData(Key.LeftShift, Key.RightShift, "Shift")]
+    [InlineData(Key.WheelUp, Key.None, "wheel up")]
+    [InlineData(Key.Digit7, Key.None, "7")]
+    [InlineData(Key.Escape, Key.P, "Esc / P")]
+    public void The_help_names_keys_as_a_player_reads_them(Key key, Key alternate, string shown) =>
+        Assert.Equal(shown, Greenwood.Desktop.UI.KeyNames.Of(key, alternate));
 }

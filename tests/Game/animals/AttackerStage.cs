@@ -3,6 +3,7 @@ using Greenwood.Game.animals;
 using Greenwood.Game.hunt;
 using Greenwood.Game.menu;
 using Greenwood.Game.missions;
+using Greenwood.Game.player;
 using Greenwood.Platform.Animation;
 using Greenwood.Platform.Audio;
 using Greenwood.Platform.Controls;
@@ -73,6 +74,8 @@ public sealed class AttackerStage
         var moves = Hunter.AddComponent<Animation>();
         foreach (var name in new[] { "Idle", "GENHitFromFront", "NPCDyingA" }) moves.AddClip(new AnimationClip(name, 1f, WrapMode.Once, []));
         moves.PlayAutomatically = false;
+        // Only there for the life bar to switch off when the hunter dies.
+        Hunter.AddComponent(new CharacterAnimation { Enabled = false });
 
         var joystick = new SceneObject("joystick", manager);
         joystick.AddComponent<Joystick>();
@@ -87,6 +90,7 @@ public sealed class AttackerStage
             TimerBar = new SceneObject("Timer", manager).AddComponent<Text>(),
             Kills = new SceneObject("Kills", manager).AddComponent<Text>(),
             coinsAtPlayScren = new SceneObject("CoinsText", manager).AddComponent<Text>(),
+            failResume = new SceneObject("FailResume", manager).AddComponent<Button>(),
         });
         var sound = new AudioClip("click", new float[64]);
         Life = manager.AddComponent(new AttackPlayer
@@ -95,7 +99,8 @@ public sealed class AttackerStage
             lifebtn = new SceneObject("lifebtn", manager).AddComponent<Image>(),
             ultraKillSound = sound, deathSound = sound,
         });
-        Messages = manager.AddComponent(new Lvl_5Script { discL5 = [.. Enumerable.Range(0, 10).Select(i => Panel($"disc{i}"))] });
+        // Only its messages are needed here: the controller itself stays off.
+        Messages = manager.AddComponent(new Lvl_5Script { discL5 = [.. Enumerable.Range(0, 10).Select(i => Panel($"disc{i}"))], Enabled = false });
         foreach (var add in _cast) add(scene);
         return scene;
     }

@@ -83,6 +83,7 @@ public sealed class HunterAttackerTests
         stage.Host.StepSeconds(0.15f);
         Assert.True(stage.PlayScreen.Fail.ActiveSelf);
         Assert.False(boar.GameObject.ActiveSelf);
+        Assert.Empty(stage.Host.Problems());
     }
 
     [Fact]
