@@ -2,6 +2,7 @@ using System.Numerics;
 using Greenwood.Content.Characters;
 using Greenwood.Game.animals;
 using Greenwood.Game.hunt;
+using Greenwood.Game.player;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Hosting;
 using Greenwood.Platform.Physics;
@@ -57,42 +58,45 @@ public sealed class AnimalHuntRunTests
     }
 
     [Fact]
-    public void Level_9_hunter_who_shoots_the_raiders_first_saves_the_farm()
+    public void Level_9_hunter_who_shoots_the_raiders_first_saves_the_farm_and_clears_the_level()
     {
-        var host = Playing(9);
+        var host = GameFixture.Hunt(9);
+        host.FrameTime = Frame;
         var layout = host.Layout();
+        host.Click(layout.Level(9).DescriptionClose.GameObject.Path);
+        host.StepSeconds(1.5f);
+        var bow = host.Engine.FindObjectOfType<PlayerEvents>()!;
+        var mission = layout.Level(9).MissionL5!;
+        bow.OnckickReadyBowTRUE();
         var hunter = Hunter(host);
         var raiders = layout.Level(9).Animals.Select(a => a.Animal).ToList();
-        var shooter = layout.PlayScreen;
         var coins = host.Prefs.GetInt("Score");
-        var clock = 0f;
-        while (raiders.Any(r => r.ActiveSelf) && clock < 300)
+        var arrows = 0;
+        for (var clock = 0f; raiders.Any(r => r.ActiveSelf) && clock < 300; clock += 0.1f)
         {
-            // The hunter keeps a bow shot from the nearest raider, and looses an arrow twice a second.
-            var target = raiders.Where(r => r.ActiveSelf).MinBy(r => Vector3.Distance(r.Transform.Position, hunter.Transform.Position))!;
-            var towardHunter = Vector3.Normalize((hunter.Transform.Position - target.Transform.Position) with { Y = 0 });
-            hunter.Transform.Position = target.Transform.Position + towardHunter * 14;
-            var eye = hunter.Transform.Position + new Vector3(0, 1.6f, 0);
-            var aim = target.Transform.Position + new Vector3(0, 0.5f, 0);
-            if (shooter.Raycast(eye, aim - eye, out var hit) && hit.Collider.Tag.StartsWith("Target", StringComparison.Ordinal))
+            if (mission.nxtTargetBtnL5.ActiveSelf) mission.OnclckNextTargetL5();
+            else if (bow.CanShoot)
             {
-                var health = hit.GameObject.GetRequiredComponent<floatinghealth>();
-                health.Hit(10);
-                if (health.healthBar.FillAmount < 0.1f)
-                {
-                    EnemyAttacksFarm.dont = 0;
-                    hit.GameObject.GetRequiredComponent<DamageManager>().Dead(0);
-                }
+                // The hunter keeps a bow shot from the nearest raider, turns to it and aims at its chest.
+                var target = raiders.Where(r => r.ActiveSelf).MinBy(r => Vector3.Distance(r.Transform.Position, hunter.Transform.Position))!;
+                var back = Vector3.Normalize((hunter.Transform.Position - target.Transform.Position) with { Y = 0 });
+                var stand = target.Transform.Position + back * 14;
+                hunter.Transform.Position = stand with { Y = layout.World.Height(stand.X, stand.Z) };
+                hunter.Transform.Forward = -back;
+                PlayerEvents.bowAimCamera.Transform.LookAt(target.Transform.Position + new Vector3(0, 0.45f, 0));
+                bow.OnClickThrowArrow();
+                arrows++;
             }
-            host.StepSeconds(0.5f);
-            clock += 0.5f;
+            host.StepSeconds(0.1f);
         }
 
         Assert.All(raiders, r => Assert.False(r.ActiveSelf));
         Assert.Equal(4, PlayScreen.KillsCount);
-        Assert.Equal(coins + 400, host.Prefs.GetInt("Score"));
         Assert.Equal(4, DeadBodies(host, AnimalKind.Wolf));
-        host.StepSeconds(30);
+        Assert.InRange(arrows, 20, 40);
+        host.StepSeconds(3.5f);
+        Assert.True(layout.Panels.Clear.ActiveSelf, "four raiders is the level's threshold");
+        Assert.Equal(coins + 4 * DamageManager.KillReward + PlayScreen.ClearReward, host.Prefs.GetInt("Score"));
         Assert.True(DamageManager.failCount < 6);
         Assert.False(layout.Panels.Fail.ActiveSelf);
         Assert.Empty(host.Problems());
