@@ -81,8 +81,9 @@ public sealed class Gait : Behaviour
         var rest = turningPart.LocalRotation == _posedTurn ? _restTurn : turningPart.LocalRotation;
         _restTurn = rest;
         // Turned about the parent's upright, so a neck that leans forward swings sideways instead of twisting.
-        _posedTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _headTurn * MathUtil.Deg2Rad) * rest;
-        turningPart.LocalRotation = _posedTurn;
+        turningPart.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _headTurn * MathUtil.Deg2Rad) * rest;
+        // Read back, as the transform keeps it, so next frame's comparison sees exactly what was set.
+        _posedTurn = turningPart.LocalRotation;
     }
 
     private static float DeltaAngle(float from, float to)
