@@ -96,6 +96,9 @@ public sealed class AnimalHuntRunTests
         Assert.InRange(arrows, 20, 40);
         host.StepSeconds(3.5f);
         Assert.True(layout.Panels.Clear.ActiveSelf, "four raiders is the level's threshold");
+        var complete = layout.Level(9).Messages[6];
+        Assert.True(complete.ActiveSelf);
+        Assert.Equal("Mission complete!", complete.Transform.Find("Text")!.GameObject.GetRequiredComponent<Greenwood.Platform.UI.Text>().Content);
         Assert.Equal(coins + 4 * DamageManager.KillReward + PlayScreen.ClearReward, host.Prefs.GetInt("Score"));
         Assert.True(DamageManager.failCount < 6);
         Assert.False(layout.Panels.Fail.ActiveSelf);
