@@ -115,4 +115,33 @@ public sealed class ForestAnimalTests
         Assert.True(waits >= 2, $"the stag reached {waits} patrol points in 40 s");
         Assert.Contains(stag.PatrolPoints!, p => Vector2.Distance(new(p.Transform.Position.X, p.Transform.Position.Z), new(at.X, at.Z)) < 15f);
     }
+
+    [Fact]
+    public void A_predator_runs_round_a_trunk_in_its_way_instead_of_through_it()
+    {
+        var host = Playing(7);
+        var world = host.Layout().World;
+        var wolf = Animal(host, 7, "Wolf1");
+        // The trunk nearest the wolf's den, with the wolf on one side of it and the hunter on the other.
+        var den = new Vector2(wolf.Transform.Position.X, wolf.Transform.Position.Z);
+        var trunk = world.Obstacles.Where(o => o.Shape == Greenwood.Content.World.FootprintShape.Circle && o.Radius < 0.6f)
+            .MinBy(o => Vector2.Distance(o.Center, den));
+        var mesh = host.Engine.GetSystem<NavigationSystem>().Mesh!;
+        Vector3 Ground(Vector2 p) => new(p.X, world.Height(p.X, p.Y), p.Y);
+        var across = Vector2.UnitX;
+        wolf.Transform.Position = Ground(trunk.Center - across * 3f);
+        var hunter = host.PlayScreen().ActiveHunter;
+        hunter.Transform.Position = Ground(trunk.Center + across * 5.5f);
+        Assert.True(mesh.AreaAt(trunk.Center.X, trunk.Center.Y) < 0, "the trunk blocks the mesh");
+
+        var reached = false;
+        for (var i = 0; i < 60 * 4 && !reached; i++)
+        {
+            host.Step();
+            var at = wolf.Transform.Position;
+            Assert.True(mesh.AreaAt(at.X, at.Z) >= 0, $"frame {i}: the wolf stands in the trunk at {at}");
+            reached = EnemyChaseAttack.enablePlayerRay_Chase == 1;
+        }
+        Assert.True(reached, "the wolf never got round the trunk to strike");
+    }
 }

@@ -53,16 +53,17 @@ internal static class ForestAnimalBehaviours
             case AnimalRole.Patroller:
                 obj.AddComponent(new Rigidbody { UseGravity = false });
                 obj.AddComponent(Patrol(a.PatrolPoints!.Select(p => p.Transform), Clip));
-                obj.AddComponent<StayOnGround>();
+                obj.AddComponent(new StayOnGround { keepOffObstacles = false });
                 break;
             case AnimalRole.Charger:
                 Charger(world, level, a, Clip, info);
                 break;
             case AnimalRole.Chaser:
-                Chaser(a, Clip, info, hunterHitClip);
+                Chaser(a, Clip, info, hunterHitClip, keepOffObstacles: true);
                 break;
             case AnimalRole.FarmRaider:
-                Chaser(a, Clip, info, hunterHitClip);
+                // Raiders leap the paddock fence: held back at it, they would run in place beside the goats.
+                Chaser(a, Clip, info, hunterHitClip, keepOffObstacles: false);
                 obj.AddComponent(new EnemyAttacksFarm
                 {
                     animal4Dist = obj.Transform, enmyModel = obj.Transform, enmyRayCast = [RayOrigin(obj, info)],
@@ -128,11 +129,9 @@ internal static class ForestAnimalBehaviours
         var post = new SceneObject($"{obj.Name}Post", level.Content);
         post.Transform.LocalPosition = obj.Transform.LocalPosition;
         var round = new List<Transform>();
-        for (var i = 0; i < 3; i++)
+        foreach (var offset in ClearRound(world, post.Transform.LocalPosition))
         {
-            var bearing = (i * 120 + 60) * MathF.PI / 180;
-            var p = new SceneObject($"Point{i}", post);
-            var offset = new Vector3(MathF.Sin(bearing), 0, MathF.Cos(bearing)) * ChargerPostRadius;
+            var p = new SceneObject($"Point{round.Count}", post);
             var at = post.Transform.LocalPosition + offset;
             p.Transform.LocalPosition = offset with { Y = world.Height(at.X, at.Z) - post.Transform.LocalPosition.Y };
             round.Add(p.Transform);
@@ -149,8 +148,33 @@ internal static class ForestAnimalBehaviours
         obj.AddComponent<StayOnGround>();
     }
 
+    /// <summary>Three points about the post whose straight legs, post included, cross no trunk or rock: the first
+    /// turn of the triangle that is clear, at the full radius or nearer in.</summary>
+    private static IEnumerable<Vector3> ClearRound(ForestWorld world, Vector3 post)
+    {
+        for (var radius = ChargerPostRadius; radius >= 2f; radius -= 1f)
+            for (var turn = 0; turn < 360; turn += 15)
+            {
+                var offsets = Enumerable.Range(0, 3).Select(i => (i * 120 + turn) * MathF.PI / 180)
+                    .Select(b => new Vector3(MathF.Sin(b), 0, MathF.Cos(b)) * radius).ToArray();
+                var corners = offsets.Select(o => post + o).Append(post + offsets[0]).ToArray();
+                if (Enumerable.Range(0, 3).All(i => Clear(world, corners[i], corners[i + 1])) && Clear(world, post, corners[0])) return offsets;
+            }
+        return [Vector3.Zero];
+    }
+
+    private static bool Clear(ForestWorld world, Vector3 from, Vector3 to)
+    {
+        for (var t = 0f; t <= 1f; t += 0.05f)
+        {
+            var p = Vector3.Lerp(from, to, t);
+            if (world.NavMesh.AreaAt(p.X, p.Z) < 0) return false;
+        }
+        return true;
+    }
+
     /// <summary>A predator wanders about and hunts the hunter near itself; the bear and the gorillas strike with both forepaws.</summary>
-    private static void Chaser(AnimalLayout a, Func<string, AnimationClip> clip, AnimalInfo info, AnimationClip hunterHitClip)
+    private static void Chaser(AnimalLayout a, Func<string, AnimationClip> clip, AnimalInfo info, AnimationClip hunterHitClip, bool keepOffObstacles)
     {
         var obj = a.Animal;
         Agent(obj, a.Kind, enabled: true);
@@ -166,6 +190,6 @@ internal static class ForestAnimalBehaviours
             enmyAtckAnim = clip(AnimalClips.Attack), walkAnim = clip(AnimalClips.Walk), runAnim = clip(AnimalClips.Run),
             PchaselyrGetHitAnim = hunterHitClip,
         });
-        obj.AddComponent<StayOnGround>();
+        obj.AddComponent(new StayOnGround { keepOffObstacles = keepOffObstacles });
     }
 }
