@@ -93,6 +93,13 @@ public sealed class AnimalHuntRunTests
         Assert.All(raiders, r => Assert.False(r.ActiveSelf));
         Assert.Equal(4, PlayScreen.KillsCount);
         Assert.Equal(4, DeadBodies(host, AnimalKind.Wolf));
+        // Each kill camera looked at its raider's body, wherever the raider had roamed to.
+        var bodies = host.Scenes.ActiveScene!.Roots.Where(r => r.Name == $"{AnimalKind.Wolf}DeadBody").ToList();
+        foreach (var target in layout.Level(9).Targets)
+        {
+            var anchor = layout.Level(9).DeadBodies[target.TargetIndex].Transform.Position;
+            Assert.Contains(bodies, b => Vector3.Distance(b.Transform.Position + new Vector3(0, 0.5f, 0), anchor) < 0.01f);
+        }
         Assert.InRange(arrows, 20, 40);
         host.StepSeconds(3.5f);
         Assert.True(layout.Panels.Clear.ActiveSelf, "four raiders is the level's threshold");

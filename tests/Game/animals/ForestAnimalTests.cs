@@ -144,4 +144,20 @@ public sealed class ForestAnimalTests
         }
         Assert.True(reached, "the wolf never got round the trunk to strike");
     }
+
+    [Fact]
+    public void A_roaming_target_takes_its_kill_camera_anchors_along()
+    {
+        var host = Playing(5);
+        var level = host.Layout().Level(5);
+        var boar = level.Animals.Single(a => a.Animal.Name == "Boar");
+        var start = boar.Animal.Transform.Position;
+        host.StepSeconds(6f);
+        var at = boar.Animal.Transform.Position;
+        Assert.True(Vector3.Distance(start, at) > 1f, "the boar stayed put");
+        Assert.Equal(at + new Vector3(0, 0.5f, 0), level.DeadBodies[boar.TargetIndex].Transform.Position);
+        var view = level.KillCamPoints[boar.TargetIndex].Transform.Position;
+        Assert.Equal(6f, Vector2.Distance(new(view.X, view.Z), new(at.X, at.Z)), 2);
+        Assert.Equal(host.Layout().World.Height(view.X, view.Z) + 2.5f, view.Y, 1);
+    }
 }

@@ -34,6 +34,8 @@ internal static class ForestAnimalBehaviours
         AnimationClip Clip(string name) => anim.GetClip(name)!;
         var info = Animals.Info(a.Kind);
         var gait = Gait(obj, a.Kind);
+        if (a.IsTarget)
+            obj.AddComponent(new KillViewFollows { body = level.DeadBodies[a.TargetIndex].Transform, view = level.KillCamPoints[a.TargetIndex].Transform });
 
         switch (a.Role)
         {
