@@ -140,7 +140,7 @@ internal static class ForestAnimalBehaviours
         }
         obj.AddComponent(new Rigidbody { UseGravity = false });
         obj.AddComponent(Patrol(round, clip));
-        Sound(obj, GameSounds.MixedRoar, enabled: false, volume: 0.8f);
+        Sound(obj, GameSounds.BoarGrunt, enabled: false, volume: 0.8f);
         obj.AddComponent(new AnimalsAttack
         {
             agent = Agent(obj, a.Kind, enabled: false),
