@@ -50,22 +50,22 @@ internal static class ForestHunterGear
         hud.CrossHair.AddComponent(new CrosshairMark { Aim = Icons.Crosshair, OnTarget = Icons.CrosshairTarget });
         hud.AimInterface.AddComponent<AimPointerLock>();
 
-        Bind(hud.ReadyBowButton, nameof(PlayerEvents.OnckickReadyBowTRUE), Key.R, "ready the bow");
-        Bind(hud.LowerBowButton, nameof(PlayerEvents.OnckickReadyBowFALSE), Key.R, "lower the bow");
-        Bind(shoot, nameof(PlayerEvents.OnClickThrowArrow), Key.Space, "shoot");
+        Bind(hud.ReadyBowButton, nameof(PlayerEvents.OnckickReadyBowTRUE), Key.R, "Ready the bow");
+        Bind(hud.LowerBowButton, nameof(PlayerEvents.OnckickReadyBowFALSE), Key.R, "Lower the bow");
+        Bind(shoot, nameof(PlayerEvents.OnClickThrowArrow), Key.Space, "Shoot");
         shoot.AlternateShortcut = Key.MouseLeft;
-        Hold(hud.ZoomInButton, gameManager, nameof(PlayerEvents.OnclickPointerUP), nameof(PlayerEvents.OnclickPointerDOWN), Key.WheelUp, "zoom in");
-        Hold(hud.ZoomOutButton, gameManager, nameof(PlayerEvents.onclickPointUPZoomOUT), nameof(PlayerEvents.onclickPointDOWNZoomOUT), Key.WheelDown, "zoom out");
+        Hold(hud.ZoomInButton, gameManager, nameof(PlayerEvents.OnclickPointerUP), nameof(PlayerEvents.OnclickPointerDOWN), Key.WheelUp, "Zoom in");
+        Hold(hud.ZoomOutButton, gameManager, nameof(PlayerEvents.onclickPointUPZoomOUT), nameof(PlayerEvents.onclickPointDOWNZoomOUT), Key.WheelDown, "Zoom out");
 
         hud.AttackButton.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.OnClickAttack)));
         hud.AttackButton.Shortcut = Key.F;
-        hud.AttackButton.HelpText = "strike an animal up close";
+        hud.AttackButton.HelpText = "Strike an animal up close";
         // Held to run: the press switches run mode on, letting go switches it off.
         hud.RunButton.OnPointerDown.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.OnclickpointerUp)));
         hud.RunButton.OnPointerUp.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.OnclickPointerDown)));
         hud.RunButton.Shortcut = Key.LeftShift;
         hud.RunButton.AlternateShortcut = Key.RightShift;
-        hud.RunButton.HelpText = "run, held while walking forward";
+        hud.RunButton.HelpText = "Run, held while walking forward";
 
         foreach (var hunter in hunters) Walker(hunter, hud);
         return new HunterGearLayout { Bow = bow, TouchLook = zoomCam, ShootButton = shoot, Arrow = arrow };
