@@ -17,6 +17,7 @@ public sealed class HunterScriptTests
     public const string Script = "hunter.txt";
     public const int Level = 4;
 
+    /// <summary>The walking clip most in view: the legs' layer.</summary>
     private static string Strongest(ForestLayout l) =>
         l.PlayScreen.ActiveHunter.GetRequiredComponent<Greenwood.Platform.Animation.Animation>().States
             .Where(s => s.Enabled && s.Layer == 0).OrderByDescending(s => s.Weight).First().Name;
@@ -27,7 +28,7 @@ public sealed class HunterScriptTests
         ["bow-ready.png"] = l => l.Hud.AimInterface.ActiveSelf && PlayerEvents.bowAimCamera.GameObject.ActiveSelf,
         ["bow-crosshair-on-target.png"] = l => l.Hud.CrossHair.GetRequiredComponent<Greenwood.Platform.UI.Image>().Color == PlayerEvents.TargetColour,
         ["bow-full-zoom.png"] = l => l.Hud.ZoomBar.FillAmount == 1 && PlayerEvents.bowAimCamera.FieldOfView == PlayerEvents.NarrowFieldOfView,
-        ["hunter-strike.png"] = l => Strongest(l) is HunterClips.Attack1 or HunterClips.Attack2,
+        ["hunter-strike.png"] = l => l.PlayScreen.ActiveHunter.GetRequiredComponent<Greenwood.Platform.Animation.Animation>().IsPlaying(HunterClips.Attack1),
     };
 
     [Fact]

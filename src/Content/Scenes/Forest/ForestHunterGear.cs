@@ -28,7 +28,7 @@ internal static class ForestHunterGear
     /// (2.5 s) that fill the zoom bar.</summary>
     public const float ZoomSpeed = 8f;
 
-    private static readonly Vector2 Right = new(1, 0.5f);
+    private static readonly string[] StrikeClips = [HunterClips.Attack1, HunterClips.Attack2];
 
     public static HunterGearLayout Build(Scene scene, SceneObject gameManager, PlayScreen playScreen, HudLayout hud, AudioLayout audio,
         SceneObject mainCamera, IReadOnlyList<SceneObject> hunters, SceneObject playerSpawnPoint)
@@ -88,8 +88,8 @@ internal static class ForestHunterGear
     }
 
     /// <summary>`CharacterAnimation` and its two footstep loops on a hunter; his bow clips on the arms over
-    /// whatever his legs do, holding the draw while the bow is ready; and a box that holds his bow-aim camera,
-    /// so the bow's rays start inside it and never meet the hunter himself.</summary>
+    /// whatever his legs do, holding the draw while the bow is ready, and his strikes over both; and a box that
+    /// holds his bow-aim camera, so the bow's rays start inside it and never meet the hunter himself.</summary>
     private static void Walker(SceneObject hunter, HudLayout hud)
     {
         var anim = hunter.GetRequiredComponent<Animation>();
@@ -100,6 +100,8 @@ internal static class ForestHunterGear
             state.WrapMode = WrapMode.ClampForever;
         }
         hunter.AddComponent<BowStance>();
+        // A strike shows even in run mode, where the run clip is played again every frame on the layer below.
+        foreach (var clip in StrikeClips) anim[clip]!.Layer = 2;
 
         var walk = Source(hunter, "walkSound", GameSounds.WalkFootsteps, loop: true, enabled: false);
         var run = Source(hunter, "runSound", GameSounds.RunFootsteps, loop: true, enabled: false);
