@@ -100,8 +100,11 @@ internal static class ForestHunterGear
             state.WrapMode = WrapMode.ClampForever;
         }
         hunter.AddComponent<BowStance>();
-        // A strike shows even in run mode, where the run clip is played again every frame on the layer below.
+        // A strike shows even in run mode, where the run clip is played again every frame on the layer below;
+        // the hunter's fall shows even with his bow drawn, and he stays down.
         foreach (var clip in StrikeClips) anim[clip]!.Layer = 2;
+        anim[HunterClips.NPCDyingA]!.Layer = 2;
+        anim[HunterClips.NPCDyingA]!.WrapMode = WrapMode.ClampForever;
 
         var walk = Source(hunter, "walkSound", GameSounds.WalkFootsteps, loop: true, enabled: false);
         var run = Source(hunter, "runSound", GameSounds.RunFootsteps, loop: true, enabled: false);
