@@ -30,7 +30,7 @@ internal static class ForestHunterGear
 
     private static readonly string[] StrikeClips = [HunterClips.Attack1, HunterClips.Attack2];
 
-    public static HunterGearLayout Build(Scene scene, SceneObject gameManager, PlayScreen playScreen, HudLayout hud, AudioLayout audio,
+    public static HunterGearLayout Build(Scene scene, SceneObject gameManager, HudLayout hud, AudioLayout audio,
         SceneObject mainCamera, IReadOnlyList<SceneObject> hunters, SceneObject playerSpawnPoint)
     {
         var zoomCam = scene.CreateObject("zoomCamScript");
