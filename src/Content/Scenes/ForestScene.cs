@@ -45,7 +45,7 @@ public static class ForestScene
         var audio = ForestAudio.Build(scene);
         var hud = ForestHud.Build(scene, gameManager);
         var panels = ForestPanels.Build(scene, gameManager, adsObject, review);
-        var gear = ForestHunterGear.Build(scene, gameManager, playScreen, hud, audio, mainCamera, hunters, levels[^1].PlayerSpawnPoint!);
+        var gear = ForestHunterGear.Build(scene, gameManager, hud, audio, mainCamera, hunters, levels[^1].PlayerSpawnPoint!);
 
         playScreen.Pause = panels.Pause;
         playScreen.Clear = panels.Clear;

@@ -50,7 +50,7 @@ public sealed class HelpOverlay
 
     /// <summary>The shortcuts of the buttons that can be clicked, as a player reads them: one line per action
     /// with every key that does it ("Pause — P, Esc"). Buttons that run the same handlers are one action;
-    /// an action is named by a button's text or icon, and one with neither is left out.</summary>
+    /// an action is named by a button's help text, text or icon, and one with none of them is left out.</summary>
     public static List<string> ScreenShortcuts(IReadOnlyList<UiNode> nodes)
     {
         var actions = new List<(Button First, string? Name, List<Key> Keys)>();
@@ -64,25 +64,37 @@ public sealed class HelpOverlay
                 at = actions.Count - 1;
             }
             var (first, name, keys) = actions[at];
-            foreach (var key in new[] { b.Shortcut, b.AlternateShortcut })
-                if (key != Key.None && !keys.Contains(key)) keys.Add(key);
-            actions[at] = (first, name ?? b.HelpText ?? ActionName(b), keys);
+            if (!keys.Contains(b.Shortcut)) keys.Add(b.Shortcut);
+            if (b.AlternateShortcut != Key.None && !keys.Contains(b.AlternateShortcut)) keys.Add(b.AlternateShortcut);
+            actions[at] = (first, name ?? ActionName(b), keys);
         }
         var lines = new List<string>();
         foreach (var (_, name, keys) in actions)
         {
             if (name is null) continue;
             // Letters and digits first, then named keys: "P, Esc".
-            var names = keys.Select(KeyName).OrderBy(k => k.Length > 1).ToList();
+            var names = keys.Select(KeyName).Distinct().OrderBy(k => k.Length > 1).ToList();
             lines.Add($"{name} — {string.Join(", ", names)}");
         }
         return lines;
     }
 
-    public static string KeyName(Key key) => KeyNames.Of(key);
+    public static string KeyName(Key key) => key switch
+    {
+        Key.Escape => "Esc",
+        Key.LeftShift or Key.RightShift => "Shift",
+        Key.LeftControl or Key.RightControl => "Ctrl",
+        Key.LeftAlt or Key.RightAlt => "Alt",
+        Key.MouseLeft => "left click",
+        Key.WheelUp => "wheel up",
+        Key.WheelDown => "wheel down",
+        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(),
+        _ => key.ToString(),
+    };
 
     private static string? ActionName(Button b)
     {
+        if (b.HelpText is { Length: > 0 } help) return help;
         if (b.GameObject.GetComponentInChildren<Text>() is { Content.Length: > 0 } text) return text.Content;
         foreach (var image in b.GameObject.GetComponentsInChildren<Image>())
             if (image.Sprite is { } sprite)

@@ -80,15 +80,3 @@ public class HelpKeyTests
         Assert.Equal(toggles, Greenwood.Desktop.UI.HelpOverlay.ToggleRequested(s, k => k == Key.H && hTaken));
     }
 }
-
-public class KeyNameTests
-{
-    [Theory]
-    [InlineData(Key.Space, Key.MouseLeft, "Space / left click")]
-    [InlineData(Key.LeftShift, Key.RightShift, "Shift")]
-    [InlineData(Key.WheelUp, Key.None, "wheel up")]
-    [InlineData(Key.Digit7, Key.None, "7")]
-    [InlineData(Key.Escape, Key.P, "Esc / P")]
-    public void The_help_names_keys_as_a_player_reads_them(Key key, Key alternate, string shown) =>
-        Assert.Equal(shown, Greenwood.Desktop.UI.KeyNames.Of(key, alternate));
-}

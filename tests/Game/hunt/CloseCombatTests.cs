@@ -50,6 +50,24 @@ public sealed class CloseCombatTests
         Assert.Equal([HunterClips.Attack2, HunterClips.Attack1, HunterClips.Attack2], clips);
     }
 
+    [Fact]
+    public void A_strike_in_run_mode_shows_its_clip_over_the_run()
+    {
+        var range = HunterRange.Start();
+        for (var i = 0; i < 10; i++)
+        {
+            // The run button shows once he walks forward.
+            if (i == 5) range.Host.PointerDown(range.Hud.RunButton.GameObject.Path);
+            range.Host.SetMoveStick(new Vector2(0, 1));
+            range.Step();
+        }
+        Assert.True(CharacterAnimation.runCntrlr);
+        Strike(range);
+        range.StepSeconds(0.3f);
+        Assert.True(range.HunterClips.IsPlaying(HunterClips.Attack1));
+        Assert.True(range.HunterClips.IsPlaying(HunterClips.GENRun), "run mode stays on through the strike");
+    }
+
     /// <summary>A wide animal 2 m ahead meets all three ray origins; a narrow one 12 m ahead only the middle one.</summary>
     [Theory]
     [InlineData(0, 0, 2f, 3f, 0)]

@@ -45,6 +45,20 @@ public sealed class BowTests
     }
 
     [Fact]
+    public void A_hunter_who_falls_with_his_bow_drawn_falls_arms_and_all()
+    {
+        var range = HunterRange.Start();
+        range.ReadyBow();
+        range.StepSeconds(0.6f);
+        var arm = range.Hunter.Transform.FindDeep("upperArm.L")!;
+        var aiming = arm.LocalRotation;
+        range.HunterClips.Play(HunterClips.NPCDyingA);   // as the attacker whose blow emptied the bar does
+        range.StepSeconds(1.7f);
+        Assert.True(range.HunterClips.IsPlaying(HunterClips.BowAim));
+        Assert.True(MathF.Abs(Quaternion.Dot(aiming, arm.LocalRotation)) < 0.9f, "the arm should leave the aim as he falls");
+    }
+
+    [Fact]
     public void A_shot_that_leaves_the_bar_at_a_tenth_only_wounds_and_the_next_one_kills()
     {
         var range = HunterRange.Start(targetTag: "Target1", toughness: 1);

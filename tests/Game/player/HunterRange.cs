@@ -39,14 +39,15 @@ public sealed class HunterRange
 
     /// <summary>A hunt of <paramref name="level"/> past its description, with play running; with
     /// <paramref name="targetTag"/>, an animal of that tag and toughness, a box of <paramref name="size"/>, stands
-    /// <paramref name="distance"/> ahead at eye height.</summary>
-    public static HunterRange Start(int level = 1, string? targetTag = null, int toughness = 0, float distance = Range, float size = 1.2f)
+    /// <paramref name="distance"/> ahead at eye height; <paramref name="setUp"/> sees the host before the forest loads.</summary>
+    public static HunterRange Start(int level = 1, string? targetTag = null, int toughness = 0, float distance = Range, float size = 1.2f,
+        Action<HeadlessHost>? setUp = null)
     {
         SceneObject? target = null;
         var host = GameFixture.HuntIn(level, layout =>
         {
             if (targetTag is not null) target = PlaceTarget(layout, level, targetTag, toughness, distance, size);
-        });
+        }, setUp);
         host.Step();
         host.Layout().PlayScreen.DissOff();
         host.Step();
