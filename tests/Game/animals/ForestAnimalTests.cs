@@ -160,4 +160,24 @@ public sealed class ForestAnimalTests
         Assert.Equal(6f, Vector2.Distance(new(view.X, view.Z), new(at.X, at.Z)), 2);
         Assert.Equal(host.Layout().World.Height(view.X, view.Z) + 2.5f, view.Y, 1);
     }
+
+    [Fact]
+    public void A_wounded_animal_flinches_without_stopping_and_a_goat_leaves_its_flinch_to_the_raiders()
+    {
+        var host = Playing(5);
+        var boar = Animal(host, 5, "Boar");
+        host.StepSeconds(2f);
+        var clips = boar.GetRequiredComponent<Animation>();
+        var moving = clips.States.Where(st => st.Enabled && st.Layer == 0).Select(st => st.Name).ToList();
+        Assert.NotEmpty(moving);
+        boar.GetRequiredComponent<floatinghealth>().Hit(10);
+        host.Step();
+        Assert.True(clips.IsPlaying("getHit"));
+        Assert.Contains(clips.States, st => st.Enabled && st.Layer == 0);
+
+        var goat = host.Layout().FarmGoats[0];
+        goat.GetRequiredComponent<floatinghealth>().Hit(10);
+        host.Step();
+        Assert.False(goat.GetRequiredComponent<Animation>().IsPlaying("getHit"));
+    }
 }

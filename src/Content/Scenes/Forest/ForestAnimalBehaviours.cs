@@ -34,6 +34,9 @@ internal static class ForestAnimalBehaviours
         AnimationClip Clip(string name) => anim.GetClip(name)!;
         var info = Animals.Info(a.Kind);
         var gait = Gait(obj, a.Kind);
+        // The hit clip lies over the others, so a flinch never stops a walk, a run or a strike.
+        anim[AnimalClips.GetHit]!.Layer = 1;
+        if (obj.GetComponent<floatinghealth>() is { } health) obj.AddComponent(new FlinchOnHit { health = health });
         if (a.IsTarget)
             obj.AddComponent(new KillViewFollows { body = level.DeadBodies[a.TargetIndex].Transform, view = level.KillCamPoints[a.TargetIndex].Transform });
 
