@@ -25,6 +25,8 @@ public sealed class GameWindow
     private readonly IPreferenceStore _prefs;
     private readonly InputSnapshot _snapshot = new();
     private readonly HostEvents _hostEvents = new();
+    private readonly PointerLock _pointerLock = new();
+    private bool _cursorHidden;
     private readonly HelpOverlay _help = new();
 
     public GameWindow(DesktopOptions options, ILog log, IPreferenceStore prefs)
@@ -34,6 +36,7 @@ public sealed class GameWindow
         _prefs = prefs;
         Engine = new Engine(log, prefs, options.Seed);
         Engine.SetService(_hostEvents);
+        Engine.SetService(_pointerLock);
         Engine.SetService(new LaunchSettings(options.IsBenchmark ? options.BenchScene : options.StartScene, options.BenchLevel));
     }
 
@@ -100,7 +103,7 @@ public sealed class GameWindow
             // A benchmark's window is the options', not the player's to keep.
             if (bench is null) KeepPlacement();
             audio.Follow();
-            input.Sample(_snapshot, height);
+            input.Sample(_snapshot, width, height, dt, HoldPointer());
             if (script?.Advance(dt, _snapshot) == false) return ExitCodes.ScriptError;
             HostKeys();
             if (Engine.TryGetSystem<EventSystem>() is { } events) events.HoverPosition = IsCursorOnScreen() ? input.Mouse : null;
@@ -153,6 +156,20 @@ public sealed class GameWindow
         var fullscreen = NativeWindow.IsFullscreen();
         // A minimised window reports no size worth opening at next time.
         WindowPlacement.Keep(_prefs, fullscreen, IsWindowMinimized() ? null : NativeWindow.Area());
+    }
+
+    /// <summary>The pointer is held while the game asks for it, the window has the focus and the help is
+    /// closed; otherwise it is shown and free, at once.</summary>
+    private bool HoldPointer()
+    {
+        var hold = _pointerLock.IsHeld && IsWindowFocused() && !_help.Visible;
+        if (hold != _cursorHidden)
+        {
+            _cursorHidden = hold;
+            if (hold) DisableCursor();
+            else EnableCursor();
+        }
+        return hold;
     }
 
     private IReadOnlyList<UiNode> UiNodes() => Engine.TryGetSystem<UiSystem>() is { } ui ? ui.Walk() : [];

@@ -58,4 +58,25 @@ public class HelpOverlayTests
         });
         Assert.Equal(["Play — Enter", "3 — 3"], lines);
     }
+
+    [Fact]
+    public void A_button_with_help_text_is_named_by_it_with_both_its_keys_and_the_mouse_keys_read_as_a_player_says_them()
+    {
+        var lines = Lines(ui =>
+        {
+            var shoot = ui.On(UiKit.IconButton(ui.Canvas, "shootBtn", Icons.Arrow, UiKit.Center, Vector2.Zero, 100), nameof(ClickRecorder.Ping));
+            shoot.Shortcut = Key.Space;
+            shoot.AlternateShortcut = Key.MouseLeft;
+            shoot.HelpText = "Shoot";
+            var run = ui.On(UiKit.IconButton(ui.Canvas, "runBtn", Icons.Run, UiKit.Center, new Vector2(200, 0), 100), nameof(ClickRecorder.Down));
+            run.Shortcut = Key.LeftShift;
+            run.AlternateShortcut = Key.RightShift;
+            var zoom = ui.On(UiKit.IconButton(ui.Canvas, "ZoomIn", Icons.ZoomIn, UiKit.Center, new Vector2(-200, 0), 100), nameof(ClickRecorder.Up));
+            zoom.Shortcut = Key.WheelUp;
+        });
+        Assert.Equal(["Shoot — Space, left click", "Run — Shift", "Zoom in — wheel up"], lines);
+        Assert.True(HelpOverlay.ShortcutTaken(
+            UiFixture.Load((_, canvas) => UiKit.IconButton(canvas, "b", Icons.Arrow, UiKit.Center, Vector2.Zero, 50).AlternateShortcut = Key.H)
+                .Engine.GetSystem<UiSystem>().Walk(), Key.H));
+    }
 }

@@ -4,6 +4,7 @@ using Greenwood.Content.World;
 using Greenwood.Game.hunt;
 using Greenwood.Game.missions;
 using Greenwood.Game.services;
+using Greenwood.Platform.Animation;
 using Greenwood.Platform.Audio;
 using Greenwood.Platform.Binding;
 using Greenwood.Platform.Core;
@@ -44,6 +45,7 @@ public static class ForestScene
         var audio = ForestAudio.Build(scene);
         var hud = ForestHud.Build(scene, gameManager);
         var panels = ForestPanels.Build(scene, gameManager, adsObject, review);
+        var gear = ForestHunterGear.Build(scene, gameManager, hud, audio, mainCamera, hunters, levels[^1].PlayerSpawnPoint!);
 
         playScreen.Pause = panels.Pause;
         playScreen.Clear = panels.Clear;
@@ -81,41 +83,28 @@ public static class ForestScene
         levelHandler.discriptions = [.. levels.Select(l => l.Description)];
         levelHandler.levCompos = [.. levels.Select(l => l.Components)];
 
-        foreach (var level in levels) StartPlayOnClose(level, gameManager, audio);
+        var strikeRays = playScreen.RayCast[0].Parent!.GameObject;
+        // The strike rays stand where the active hunter stands: the approach trigger measures from them.
+        ForestMissions.Build(levels, new ForestMissions.Parts(hud, mainCamera, movingCam, returnPoses, strikeRays, world));
+        ForestCompass.Build(hud, playScreen, levels);
 
         controls.playScreen = playScreen;
         controls.joystick = hud.Joystick;
         controls.touchPad = hud.TouchPad;
-        controls.strikeRays = playScreen.RayCast[0].Parent!.GameObject;
+        controls.strikeRays = strikeRays;
 
         var killable = levels.SelectMany(l => l.Animals).Where(a => a.IsKillable).Select(a => a.Kind).Append(AnimalKind.Goat);
         var deadBodies = killable.Distinct().ToDictionary(k => k, Animals.CreateDeadBody);
+        ForestAnimalHealth.Build(scene, levels, goats, deadBodies, hud);
+        ForestAnimalBehaviours.Build(world, levels, hunters[0].GetRequiredComponent<Animation>().GetClip(HunterClips.GENHitFromFront)!);
         var layout = new ForestLayout
         {
             GameManager = gameManager, PlayScreen = playScreen, LevelHandler = levelHandler, World = world,
             Hunters = hunters, BowAimCameras = bowCams, CamReturnPoses = returnPoses, MainCamera = mainCamera, MovingCam = movingCam,
             Hud = hud, Panels = panels, Audio = audio, GoatFarm = goatFarm, FarmGoats = goats, Levels = levels,
-            DeadBodyTemplates = deadBodies,
+            DeadBodyTemplates = deadBodies, Gear = gear,
         };
         gameManager.AddComponent(layout);
         return (scene, layout);
-    }
-
-    /// <summary>Until a level's mission controller takes over its start controls (and these bindings), the
-    /// description's close button, and the button of a tip shown with it, hide both and start play: the
-    /// description music gives way to the forest's ambience.</summary>
-    private static void StartPlayOnClose(LevelLayout level, SceneObject gameManager, AudioLayout audio)
-    {
-        // What is up with the description when the hunt starts: the tip over it in levels 2 and 3.
-        var tips = level.CompanionMessages.Where(m => m != level.Description && m.ActiveSelf).ToList();
-        var shown = tips.Prepend(level.Description).ToList();
-        var starts = tips.Select(t => t.Transform.Find("OK")?.GameObject.GetComponent<Button>()).OfType<Button>().Prepend(level.DescriptionClose);
-        foreach (var button in starts)
-        {
-            foreach (var panel in shown) button.OnClick.Add(MethodBinding.SetActive(panel, false));
-            button.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.DissOff)));
-            button.OnClick.Add(MethodBinding.SetEnabled<AudioSource>(audio.DiscMusic.GameObject, false));
-            button.OnClick.Add(MethodBinding.SetEnabled<AudioSource>(audio.BgAmbience.GameObject, true));
-        }
     }
 }

@@ -14,7 +14,8 @@ public sealed class HelpOverlay
     [
         ("W A S D / arrows", "move"),
         ("right mouse drag, Q / E", "look around"),
-        ("left click", "press buttons, aim, shoot"),
+        ("left click", "press buttons"),
+        ("mouse, with the bow ready", "aim (Esc or R gives the pointer back)"),
         ("Esc", "back / pause"),
         ("Enter", "confirm"),
         ("gamepad sticks", "move and look (A: Enter, B: Esc)"),
@@ -43,13 +44,13 @@ public sealed class HelpOverlay
     public static bool ShortcutTaken(IReadOnlyList<UiNode> nodes, Key key)
     {
         for (var i = 0; i < nodes.Count; i++)
-            if (nodes[i].Widget is Button { CanReceive: true } b && b.Shortcut == key) return true;
+            if (nodes[i].Widget is Button { CanReceive: true } b && b.HasShortcut(key)) return true;
         return false;
     }
 
     /// <summary>The shortcuts of the buttons that can be clicked, as a player reads them: one line per action
     /// with every key that does it ("Pause — P, Esc"). Buttons that run the same handlers are one action;
-    /// an action is named by a button's text or icon, and one with neither is left out.</summary>
+    /// an action is named by a button's help text, text or icon, and one with none of them is left out.</summary>
     public static List<string> ScreenShortcuts(IReadOnlyList<UiNode> nodes)
     {
         var actions = new List<(Button First, string? Name, List<Key> Keys)>();
@@ -64,6 +65,7 @@ public sealed class HelpOverlay
             }
             var (first, name, keys) = actions[at];
             if (!keys.Contains(b.Shortcut)) keys.Add(b.Shortcut);
+            if (b.AlternateShortcut != Key.None && !keys.Contains(b.AlternateShortcut)) keys.Add(b.AlternateShortcut);
             actions[at] = (first, name ?? ActionName(b), keys);
         }
         var lines = new List<string>();
@@ -71,7 +73,7 @@ public sealed class HelpOverlay
         {
             if (name is null) continue;
             // Letters and digits first, then named keys: "P, Esc".
-            var names = keys.Select(KeyName).OrderBy(k => k.Length > 1).ToList();
+            var names = keys.Select(KeyName).Distinct().OrderBy(k => k.Length > 1).ToList();
             lines.Add($"{name} — {string.Join(", ", names)}");
         }
         return lines;
@@ -80,12 +82,19 @@ public sealed class HelpOverlay
     public static string KeyName(Key key) => key switch
     {
         Key.Escape => "Esc",
+        Key.LeftShift or Key.RightShift => "Shift",
+        Key.LeftControl or Key.RightControl => "Ctrl",
+        Key.LeftAlt or Key.RightAlt => "Alt",
+        Key.MouseLeft => "left click",
+        Key.WheelUp => "wheel up",
+        Key.WheelDown => "wheel down",
         >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(),
         _ => key.ToString(),
     };
 
     private static string? ActionName(Button b)
     {
+        if (b.HelpText is { Length: > 0 } help) return help;
         if (b.GameObject.GetComponentInChildren<Text>() is { Content.Length: > 0 } text) return text.Content;
         foreach (var image in b.GameObject.GetComponentsInChildren<Image>())
             if (image.Sprite is { } sprite)

@@ -73,16 +73,13 @@ internal static class ForestHud
         zoom.FillAmount = 0;
         aim.SetActive(false);
 
-        var next = Button(root, "nxtTargetBtn", "Next target", BottomCenter, new Vector2(0, 120), new Vector2(300, 76), Style.Primary, Icons.ArrowRight);
-        next.GameObject.SetActive(false);
-
         return new HudLayout
         {
             Root = root, Coins = coins, Kills = kills, Clock = clock, PauseButton = pause,
             Joystick = joystick, TouchPad = pad, InPlayButtons = buttons,
             AttackButton = attack, ReadyBowButton = readyBow, LowerBowButton = lowerBow, RunButton = run,
             AimInterface = aim, ZoomInButton = zoomIn, ZoomOutButton = zoomOut, ZoomBar = zoom, CrossHair = cross.GameObject,
-            Life = life, LifeButton = lifeBtn.GetComponent<Image>()!, NextTargetButton = next,
+            Life = life, LifeButton = lifeBtn.GetComponent<Image>()!,
         };
     }
 
