@@ -11,7 +11,7 @@ namespace Greenwood.Tests.Soak;
 /// presses whatever button is on screen, drags and taps anywhere, holds and taps keys, pushes the stick,
 /// leaves the game alone for minutes, and now and then heads for a level of its choice from the menu.
 /// Every choice comes from one seeded source, so a seed replays the same game.</summary>
-internal sealed class RandomPlayer(Random random)
+public sealed class RandomPlayer(Random random)
 {
     private static readonly Key[] Keys =
     [

@@ -54,7 +54,7 @@ public sealed class SoakTests(ITestOutputHelper output)
 
 /// <summary>One seed's game: a real store in a folder of its own, the real scenes on a headless host, the
 /// random player and the watch.</summary>
-internal sealed class SoakRun : IDisposable
+public sealed class SoakRun : IDisposable
 {
     private static readonly string[] Kept = ["Score", "Buy1", "Buy2", .. Enumerable.Range(0, 10).Select(n => "Lock" + n)];
 
@@ -99,10 +99,18 @@ internal sealed class SoakRun : IDisposable
         Starts++;
     }
 
+    public HeadlessHost Host => _host;
+
     /// <summary>One frame of play; what broke, if anything did.</summary>
     public string? Frame()
     {
         Player.Act(_host);
+        return Step();
+    }
+
+    /// <summary>One frame of whatever input the host was given; what broke, if anything did.</summary>
+    public string? Step()
+    {
         _host.Step();
         return Watch.Check(_host, Prefs, _storeLog) ?? (_host.Engine.QuitRequested ? Restart() : null);
     }

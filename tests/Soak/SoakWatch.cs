@@ -14,7 +14,7 @@ namespace Greenwood.Tests.Soak;
 
 /// <summary>The store the game plays on, counting what the watch needs to tell a clear from other writes:
 /// every clear adds one to the review counter before anything else.</summary>
-internal sealed class WatchedPrefs(PreferenceStore inner) : IPreferenceStore
+public sealed class WatchedPrefs(PreferenceStore inner) : IPreferenceStore
 {
     public PreferenceStore Inner => inner;
     public int Clears { get; private set; }
@@ -32,7 +32,7 @@ internal sealed class WatchedPrefs(PreferenceStore inner) : IPreferenceStore
 
 /// <summary>What must hold after every frame whatever the player does; <see cref="Check"/> names the first
 /// thing that does not.</summary>
-internal sealed class SoakWatch
+public sealed class SoakWatch
 {
     private int _logSeen;
     private int _storeLogSeen;
