@@ -113,7 +113,7 @@ public sealed class AnimalsAttack : AttackerCycle
 
     private void Fail()
     {
-        plyScrnObj.FailCall();
+        FailForHuntersDeath();
         GameObject.SetActive(false);
     }
 }

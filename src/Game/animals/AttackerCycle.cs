@@ -83,6 +83,13 @@ public abstract class AttackerCycle : Behaviour
         }
     }
 
+    /// <summary>The delayed fail of a blow that found the hunter's bar empty. Every such blow of every attacker
+    /// asks for one; only the first fails the hunt, so the fail panel and its advert come once.</summary>
+    protected void FailForHuntersDeath()
+    {
+        if (FindObjectOfType<AttackPlayer>()!.TakeDeathFail()) FindObjectOfType<PlayScreen>()!.FailCall();
+    }
+
     /// <summary>Turns <paramref name="turning"/> toward <paramref name="target"/> by the fraction 9 × frame time,
     /// keeping only its heading.</summary>
     protected void TurnToward(Transform turning, Transform target)

@@ -11,7 +11,7 @@ namespace Greenwood.Game.animals;
 
 /// <summary>A wandering predator that hunts the hunter: the level's roar and the encounter music while he is
 /// near, a straight run at him, and a strike per attack-clip length in which every ray origin that reaches him
-/// costs 0.05 of his life. It goes on striking after his death.</summary>
+/// costs 0.05 of his life. It goes on striking after his death; only the first fail of his death counts.</summary>
 public sealed class EnemyChaseAttack : AttackerCycle
 {
     private const float RunSpeed = 6f;
@@ -122,7 +122,7 @@ public sealed class EnemyChaseAttack : AttackerCycle
 
     private void EnableAttack() => animAtakDelay = 1;
 
-    private void EnemyAttackFail() => plyrScren.FailCall();
+    private void EnemyAttackFail() => FailForHuntersDeath();
 
     private void StoppingRoarsSounds()
     {
