@@ -42,6 +42,7 @@ public static class ForestScene
         playScreen.Fail = panels.Fail;
         playScreen.rateUs = panels.RateUs;
         playScreen.not_enough_coins = panels.NotEnoughCoins;
+        playScreen.failResume = panels.Buttons["Fail/Resume"];
         playScreen.onPlayScreen = hud.Root;
         playScreen.joystick = hud.Joystick;
         playScreen.attackBtn = hud.AttackButton.GameObject;

@@ -27,8 +27,8 @@ public abstract class EngineSystem
     /// <summary>Systems run in ascending order at each point; ties keep registration order.</summary>
     public virtual int Order => 0;
 
-    /// <summary>The step after Update at which <see cref="PostUpdate"/> runs; a system without one is not
-    /// called there.</summary>
+    /// <summary>The step after Update at which <see cref="PostUpdate"/> runs. A system that overrides
+    /// <see cref="PostUpdate"/> must declare one; the engine refuses it otherwise.</summary>
     public virtual PostUpdateStep? PostUpdateStep => null;
 
     internal void Register(Engine engine)

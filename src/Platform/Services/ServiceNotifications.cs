@@ -6,7 +6,8 @@ namespace Greenwood.Platform.Services;
 
 /// <summary>Brings what outside services report (an advert closed, a review finished) to the main thread:
 /// a service posts from any thread, and the notifications run in the order posted, once a frame after the
-/// agents moved and before LateUpdate. One that throws is logged and the rest still run.</summary>
+/// agents moved and before LateUpdate. One that throws is logged and the rest still run. Get the system on
+/// the main thread (engine systems are made there) and hand it to the service.</summary>
 public sealed class ServiceNotifications : EngineSystem
 {
     private readonly ConcurrentQueue<Notification> _queue = new();
@@ -18,8 +19,6 @@ public sealed class ServiceNotifications : EngineSystem
     /// <summary>Queues <paramref name="deliver"/> for the next delivery; safe from any thread.
     /// <paramref name="source"/> names the notification in the log if it throws.</summary>
     public void Post(string source, Action deliver) => _queue.Enqueue(new Notification(source, deliver));
-
-    public int Pending => _queue.Count;
 
     protected internal override void PostUpdate(float dt)
     {

@@ -53,12 +53,24 @@ public class FrameOrderTests
         protected internal override void PostUpdate(float dt) => Calls.Add("agents");
     }
 
-    /// <summary>A system with no step after Update: it must not be called there.</summary>
     private sealed class EdgeProbe : Probe
     {
         protected internal override void FixedStep(float dt) => Calls.Add("fixed step");
-        protected internal override void PostUpdate(float dt) => Calls.Add("stray post-update");
         protected internal override void EndFrame() => Calls.Add("end of frame");
+    }
+
+    private sealed class Stepless : EngineSystem
+    {
+        protected internal override void PostUpdate(float dt) { }
+    }
+
+    [Fact]
+    public void A_system_with_work_after_Update_but_no_step_is_refused_when_first_asked_for()
+    {
+        var engine = new HeadlessHost().Engine;
+        var e = Assert.Throws<InvalidOperationException>(() => engine.GetSystem<Stepless>());
+        Assert.Contains(nameof(Stepless), e.Message);
+        Assert.Null(engine.TryGetSystem<Stepless>());
     }
 
     [Fact]

@@ -28,7 +28,7 @@ internal static class ForestPanels
             return button;
         }
 
-        var (pause, pauseBody) = Panel(canvas, "Pause", nameof(PlayScreen.Paused), new Vector2(520, 440));
+        var (pause, pauseBody) = Panel(canvas, "Pause", "Paused", new Vector2(520, 440));
         Label(pauseBody, "Message", "The forest waits for you.", 26, new Vector2(0, 100), new Vector2(460, 40), UiPalette.TextDim);
         Bind("Pause", Button(pauseBody, "Resume", "Resume", Center, new Vector2(0, 20), WideButton, Style.Primary, Icons.Play), nameof(PlayScreen.Paused), 1);
         Bind("Pause", Button(pauseBody, "Restart", "Restart", Center, new Vector2(0, -70), WideButton, Style.Secondary, Icons.Restart), nameof(PlayScreen.Paused), 2);

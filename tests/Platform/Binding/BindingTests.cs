@@ -3,7 +3,7 @@ using Greenwood.Platform.Core;
 using Greenwood.Platform.Hosting;
 using Greenwood.Platform.Scenes;
 
-namespace Greenwood.Tests.Platform.Core;
+namespace Greenwood.Tests.Platform.Binding;
 
 public class BindingTests
 {
