@@ -17,14 +17,13 @@ namespace Greenwood.Tests.EndToEnd.Playthrough;
 /// touches and button clicks. It walks the hunter along a way it plans over the ground, turns him with the
 /// mouse, readies the bow when a target is in plain sight, aims with a finger drag, shoots, watches the kill
 /// camera and presses Next target, until the hunt ends.</summary>
-internal sealed class HunterDriver(HeadlessHost host, int level, Action<string>? trace = null)
+internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>? trace = null)
 {
     /// <summary>Arrows fly true this far; closer in a target fills more of the crosshair.</summary>
     private const float ShotRange = 32f;
     private const float RunBeyond = 30f;
-    /// <summary>Walking-view turn per pixel of mouse drag (the touch pad's speed).</summary>
-    private const float DegreesPerLookPixel = 0.25f;
-    private const float MaxTurnPerFrame = 12f;
+    /// <summary>Q and E turn the walking view at about 1.7° a frame; closer than this the hunter just walks.</summary>
+    private const float TurnTolerance = 2.5f;
     /// <summary>Where the aiming finger rests: clear of every button.</summary>
     private static readonly Vector2 AimFinger = new(520, 470);
     private const int AimFingerId = 7;
@@ -38,7 +37,9 @@ internal sealed class HunterDriver(HeadlessHost host, int level, Action<string>?
     private int _stuckFrames;
     private int _killCamFrames;
     private int _outOfReachFrames;
-    private bool _walking, _running, _aimTouch;
+    private bool _walking, _running, _aimTouch, _turningLeft, _turningRight;
+    private int _readFrames;
+    private HeadlessHost host => hands.Host;
     private Vector2 _fingerAt;
 
     private ForestLayout Layout => host.Layout();
@@ -48,6 +49,9 @@ internal sealed class HunterDriver(HeadlessHost host, int level, Action<string>?
     private bool HudUp => Layout.Hud.Root.ActiveInHierarchy;
 
     public int Frames { get; private set; }
+
+    /// <summary>Called every frame after the driver's decisions, before the frame runs.</summary>
+    public Action? EveryFrame { get; init; }
     /// <summary>Arrows loosed: each shot sends the arrow's streak flying.</summary>
     public int Shots { get; private set; }
     private bool _arrowWasFlying;
@@ -65,8 +69,9 @@ internal sealed class HunterDriver(HeadlessHost host, int level, Action<string>?
             if (flying && !_arrowWasFlying) Shots++;
             _arrowWasFlying = flying;
             Decide();
+            EveryFrame?.Invoke();
             if (trace is not null && Frames % 300 == 0) trace(Describe());
-            host.Step();
+            hands.Step();
         }
         LetGo();
         return false;
@@ -74,18 +79,19 @@ internal sealed class HunterDriver(HeadlessHost host, int level, Action<string>?
 
     private void Decide()
     {
+        if (ClosePanels()) return;
         var caption = Level.Messages.Count > 5 && level <= 4 ? Level.Messages[5] : null;
         if (caption is { ActiveInHierarchy: true })
         {
             LetGo();
             // A player watches the approach for a moment before going on.
-            if (++_killCamFrames > 90) { host.Click(MissionPlay.CinematicClose); _killCamFrames = 0; }
+            if (++_killCamFrames > 90) { hands.Click(MissionPlay.CinematicClose); _killCamFrames = 0; }
             return;
         }
         if (Level.NextTargetButton.GameObject.ActiveInHierarchy)
         {
             LetGo();
-            if (++_killCamFrames > 100) { host.Click(MissionPlay.NextTarget(level)); _killCamFrames = 0; }
+            if (++_killCamFrames > 100) { hands.Click(MissionPlay.NextTarget(level)); _killCamFrames = 0; }
             return;
         }
         if (!HudUp || !Layout.Hud.InPlayButtons.ActiveInHierarchy) { LetGo(); return; }
@@ -117,6 +123,19 @@ internal sealed class HunterDriver(HeadlessHost host, int level, Action<string>?
     {
         var eye = Eye;
         return host.Engine.GetSystem<PhysicsWorld>().Raycast(eye, Vector3.Normalize(aim - eye), 100, out var hit) ? hit.GameObject.Path + " " + hit.Distance.ToString("0") : "nothing";
+    }
+
+    /// <summary>Reads each panel for a moment and closes it: the description, and level 1's tips after it.</summary>
+    private bool ClosePanels()
+    {
+        string? close = Level.Description.ActiveInHierarchy ? MissionPlay.DescriptionClose(level) : null;
+        if (level == 1)
+            for (var tip = 1; tip <= 3 && close is null; tip++)
+                if (host.Find(MissionPlay.TipOk(tip)).ActiveInHierarchy) close = MissionPlay.TipOk(tip);
+        if (close is null) { _readFrames = 0; return false; }
+        LetGo();
+        if (++_readFrames > 45) { hands.Click(close); _readFrames = 0; }
+        return true;
     }
 
     // --- Looking at the world ---
@@ -155,7 +174,7 @@ internal sealed class HunterDriver(HeadlessHost host, int level, Action<string>?
 
     private void WalkTowards(SceneObject target)
     {
-        if (BowReady) { LetGo(); host.PressKey(Key.R); return; }
+        if (BowReady) { LetGo(); hands.Press(Key.R); return; }
         var goal = target.Transform.Position;
         if (_pathTarget != target || ++_pathAge > 45 || Vector3.Distance(goal, _pathGoal) > 4) Plan(target, goal);
         var corner = NextCorner();
@@ -202,24 +221,21 @@ internal sealed class HunterDriver(HeadlessHost host, int level, Action<string>?
         if (_stuckFrames < 40) return;
         _stuckFrames = 0;
         _pathAge = int.MaxValue - 1;
-        host.HoldKey(Key.W, false);
-        _walking = false;
-        for (var i = 0; i < 30; i++)
-        {
-            host.HoldKey(Key.S, true);
-            host.HoldKey(i % 60 < 30 ? Key.A : Key.D, true);
-            host.Step();
-        }
-        host.HoldKey(Key.S, false);
-        host.HoldKey(Key.A, false);
-        host.HoldKey(Key.D, false);
+        Hold(Key.W, false, ref _walking);
+        TurnBy(0);
+        hands.Hold(Key.S, true);
+        hands.Hold(Key.A, true);
+        hands.Step(30);
+        Frames += 30;
+        hands.Hold(Key.S, false);
+        hands.Hold(Key.A, false);
     }
 
-    /// <summary>Turns the walking view by a mouse drag, a little at a time.</summary>
+    /// <summary>Turns the walking view with Q and E.</summary>
     private void TurnBy(float degrees)
     {
-        var step = Math.Clamp(degrees, -MaxTurnPerFrame, MaxTurnPerFrame);
-        if (MathF.Abs(step) > 0.2f) host.DragLook(new Vector2(step / DegreesPerLookPixel, 0));
+        Hold(Key.E, degrees > TurnTolerance, ref _turningRight);
+        Hold(Key.Q, degrees < -TurnTolerance, ref _turningLeft);
     }
 
     // --- Shooting ---
@@ -228,7 +244,8 @@ internal sealed class HunterDriver(HeadlessHost host, int level, Action<string>?
     {
         Hold(Key.W, false, ref _walking);
         Hold(Key.LeftShift, false, ref _running);
-        if (!BowReady) { host.PressKey(Key.R); return; }
+        TurnBy(0);
+        if (!BowReady) { hands.Press(Key.R); return; }
 
         var camera = PlayerEvents.bowAimCamera.Transform;
         var to = aim - camera.Position;
@@ -241,7 +258,7 @@ internal sealed class HunterDriver(HeadlessHost host, int level, Action<string>?
         MoveAimFinger(drag);
         var onTarget = physicsHitsTarget(camera, target);
         // A player taps Space while the crosshair sits on the animal; taps during the draw do nothing.
-        if (onTarget && MathF.Abs(yawError) < 3 && MathF.Abs(pitchError) < 3 && Frames % 6 == 0) host.PressKey(Key.Space);
+        if (onTarget && MathF.Abs(yawError) < 3 && MathF.Abs(pitchError) < 3 && Frames % 6 == 0) hands.Press(Key.Space);
     }
 
     private bool physicsHitsTarget(Transform camera, SceneObject target) =>
@@ -255,7 +272,7 @@ internal sealed class HunterDriver(HeadlessHost host, int level, Action<string>?
     {
         if (!_aimTouch)
         {
-            host.TouchBegan(AimFingerId, AimFinger);
+            hands.TouchBegan(AimFingerId, AimFinger);
             _fingerAt = AimFinger;
             _aimTouch = true;
             return;
@@ -263,7 +280,7 @@ internal sealed class HunterDriver(HeadlessHost host, int level, Action<string>?
         if (drag.LengthSquared() < 0.01f) return;
         // Screen y grows upwards: dragging up raises the aim, as touch look expects.
         _fingerAt += drag;
-        host.TouchMoved(AimFingerId, _fingerAt);
+        hands.TouchMoved(AimFingerId, _fingerAt);
     }
 
     // --- Hands off ---
@@ -271,7 +288,7 @@ internal sealed class HunterDriver(HeadlessHost host, int level, Action<string>?
     private void Hold(Key key, bool down, ref bool held)
     {
         if (down == held) return;
-        host.HoldKey(key, down);
+        hands.Hold(key, down);
         held = down;
     }
 
@@ -279,7 +296,8 @@ internal sealed class HunterDriver(HeadlessHost host, int level, Action<string>?
     {
         Hold(Key.W, false, ref _walking);
         Hold(Key.LeftShift, false, ref _running);
-        if (_aimTouch) { host.TouchEnded(AimFingerId); _aimTouch = false; }
+        TurnBy(0);
+        if (_aimTouch) { hands.TouchEnded(AimFingerId); _aimTouch = false; }
     }
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0 };

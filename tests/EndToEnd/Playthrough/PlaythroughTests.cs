@@ -5,7 +5,6 @@ using Greenwood.Game.menu;
 using Greenwood.Game.missions;
 using Greenwood.Tests.Game;
 using Greenwood.Tests.Game.menu;
-using Greenwood.Tests.Game.missions;
 using Xunit.Abstractions;
 
 namespace Greenwood.Tests.EndToEnd.Playthrough;
@@ -27,9 +26,8 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
         for (var level = 1; level <= 10; level++)
         {
             PickFromMenu(game, level);
-            game.Host.StartPlay(level);
             var clock = 180 * level + 60;
-            var driver = new HunterDriver(game.Host, level, Environment.GetEnvironmentVariable("GREENWOOD_DRIVER_TRACE") is null ? null : output.WriteLine);
+            var driver = new HunterDriver(new PlayerHands(game.Host), level, Environment.GetEnvironmentVariable("GREENWOOD_DRIVER_TRACE") is null ? null : output.WriteLine);
             var cleared = driver.Play(clock * Fps + Fps);
             var seconds = driver.Frames / (float)Fps;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
