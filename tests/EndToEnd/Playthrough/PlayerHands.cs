@@ -68,6 +68,9 @@ internal sealed class PlayerHands(HeadlessHost host, StringBuilder? script = nul
         _idleFrames = -1;
     }
 
+    /// <summary>Ends a written script after the frames played since the last action.</summary>
+    public void Exit() => Write("exit");
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)

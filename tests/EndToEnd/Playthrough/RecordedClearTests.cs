@@ -11,37 +11,59 @@ using Greenwood.Tests.Game;
 
 namespace Greenwood.Tests.EndToEnd.Playthrough;
 
-/// <summary>docs/scripts/level-04-clear.txt is the driver's own clear of level 4, written down frame by frame
-/// (GREENWOOD_RECORD_SCRIPTS=1 writes it afresh). Played at the benchmark's fixed frame time it replays the
-/// same hunt in the window, where it takes the screenshots of the compass, the next-target button, a kill
-/// camera and the clear panel. Here it is replayed headless, and each screenshot must fall on its moment.</summary>
+/// <summary>docs/scripts/level-01-clear.txt and level-04-clear.txt are the driver's own clears of those levels,
+/// written down frame by frame (GREENWOOD_RECORD_SCRIPTS=1 writes them afresh). Played at the benchmark's
+/// fixed frame time they replay the same hunts in the window, where they take the screenshots of the compass,
+/// the next-target button, a kill camera and the clear panel. Here each is replayed headless, and every
+/// screenshot must fall on its moment.</summary>
 [Collection(GameCollection.Name)]
 public sealed class RecordedClearTests
 {
-    private const string Script = "level-04-clear.txt";
-    private const int Level = 4;
+    /// <summary>A screenshot: its file, the frame of the hunt the recording takes it at, and what it must show.</summary>
+    private sealed record Shot(string Name, Func<HeadlessHost, bool> Shows);
 
-    private static readonly Dictionary<string, Func<HeadlessHost, bool>> Shows = new()
+    /// <summary>Counts the frames a moment has lasted; the shot is taken when the count reaches <c>At</c>.</summary>
+    private sealed record Moment(string Name, int At, Func<ForestLayout, bool> Lasts);
+
+    private static readonly Dictionary<string, Shot> Shots = new Shot[]
     {
-        ["hud-compass.png"] = h => h.Layout().Hud.Root.ActiveSelf && Compass(h).strip.ActiveSelf && PlayScreen.flagTimer == 1,
-        ["level-04-next-target.png"] = h => h.Layout().Level(Level).NextTargetButton.GameObject.ActiveSelf && PlayScreen.KillsCount == 1,
-        ["kill-camera.png"] = h => !h.Layout().Hud.InPlayButtons.ActiveSelf && Lvl_1Script.killCamCount is >= 0 and <= 2
-            && PlayScreen.KillsCount == 3 && !Compass(h).strip.ActiveSelf,
-        ["panel-clear.png"] = h => h.Layout().Panels.Clear.ActiveSelf && PlayScreen.KillsCount == 3 && h.Prefs.GetInt("Lock3") == 1,
+        new("hud-compass.png", h => h.Layout().Hud.Root.ActiveSelf && Compass(h).strip.ActiveSelf && PlayScreen.flagTimer == 1),
+        new("level-04-next-target.png", h => h.Layout().Level(4).NextTargetButton.GameObject.ActiveSelf && PlayScreen.KillsCount == 1),
+        new("kill-camera.png", h => !h.Layout().Hud.InPlayButtons.ActiveSelf && Lvl_1Script.killCamCount == 0
+            && PlayScreen.KillsCount == 1 && !Compass(h).strip.ActiveSelf),
+        new("panel-clear.png", h => h.Layout().Panels.Clear.ActiveSelf && PlayScreen.KillsCount == 1 && h.Prefs.GetInt("Lock0") == 1),
+    }.ToDictionary(s => s.Name);
+
+    private static readonly Dictionary<int, Moment[]> Moments = new()
+    {
+        [1] =
+        [
+            new("kill-camera.png", 150, l => PlayScreen.KillsCount == 1 && !l.Hud.InPlayButtons.ActiveSelf),
+        ],
+        [4] =
+        [
+            new("hud-compass.png", 240, l => PlayScreen.flagTimer == 1 && l.Hud.InPlayButtons.ActiveSelf),
+            new("level-04-next-target.png", 80, l => PlayScreen.KillsCount == 1 && l.Level(4).NextTargetButton.GameObject.ActiveSelf),
+        ],
     };
+
+    public static TheoryData<int> Levels => [.. Moments.Keys];
+
+    private static string Script(int level) => $"level-{level:00}-clear.txt";
 
     private static TargetCompass Compass(HeadlessHost host) => host.Find("HUD/onPlayScreen/Compass").GetRequiredComponent<TargetCompass>();
 
-    [Fact]
-    public void The_recorded_clear_replays_and_each_screenshot_falls_on_its_moment()
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_recorded_clear_replays_and_each_screenshot_falls_on_its_moment(int level)
     {
-        if (Environment.GetEnvironmentVariable("GREENWOOD_RECORD_SCRIPTS") is not null) Record();
+        if (Environment.GetEnvironmentVariable("GREENWOOD_RECORD_SCRIPTS") is not null) Record(level);
         // As in the window, the script's first wait covers the frame that loads the forest.
         var host = GameFixture.Host();
-        MenuScript.level_Selectr = MenuScript.passLvLslctr = Level;
+        MenuScript.level_Selectr = MenuScript.passLvLslctr = level;
         host.Scenes.LoadScene(GameFixture.ForestIndex);
-        var shots = new List<string>();
-        foreach (var action in ScriptParser.ParseFile(CommittedScripts.PathOf(Script)))
+        var taken = new List<string>();
+        foreach (var action in ScriptParser.ParseFile(CommittedScripts.PathOf(Script(level))))
         {
             switch (action)
             {
@@ -55,29 +77,35 @@ public sealed class RecordedClearTests
                 case Screenshot shot:
                     // The window shows the frame the screenshot ends.
                     host.Step();
-                    shots.Add(shot.FileName);
-                    Assert.True(Shows[shot.FileName](host), $"{Script}:{shot.Line}: {shot.FileName} is not on its screen");
+                    taken.Add(shot.FileName);
+                    Assert.True(Shots[shot.FileName].Shows(host), $"{Script(level)}:{shot.Line}: {shot.FileName} is not on its screen");
                     break;
                 case Exit: break;
                 default: throw new InvalidOperationException($"line {action.Line}: {action.GetType().Name} is not played here");
             }
         }
-        Assert.Equal(Shows.Keys.Order(), shots.Order());
+        // Level 4's clear is in its recording too, though only level 1's is photographed.
+        Assert.True(host.Layout().Panels.Clear.ActiveSelf);
+        Assert.Equal(Moments[level].Select(m => m.Name).Concat(level == 1 ? ["panel-clear.png"] : []), taken);
         Assert.Empty(host.Problems());
     }
 
-    /// <summary>The same script in the real window at the benchmark's fixed frame time: it runs to its end, every
-    /// screenshot shows a drawn forest, and the last one the clear panel the replayed hunt earned.</summary>
+    /// <summary>The same scripts in the real window at the benchmark's fixed frame time: each runs to its end,
+    /// every screenshot shows a drawn forest, and the clear panel is the one the replayed hunt earned.</summary>
     [WindowFact]
-    public void The_recorded_clear_replays_in_the_real_window()
+    public void The_recorded_clears_replay_in_the_real_window()
     {
         var dir = Directory.CreateTempSubdirectory("greenwood-clear-").FullName;
         try
         {
-            var (code, _, err) = DesktopProcess.Run(["--data-dir", dir, "--bench-frames", "100000", "--bench-scene", "forest scene",
-                "--bench-level", $"{Level}", "--script", CommittedScripts.PathOf(Script), "--screenshot-dir", dir], underXvfb: true);
-            Assert.True(code == 0, $"exit {code}: {err}");
-            foreach (var name in Shows.Keys)
+            foreach (var level in Moments.Keys)
+            {
+                var (code, _, err) = DesktopProcess.Run(["--data-dir", Path.Combine(dir, $"data{level}"), "--bench-frames", "100000",
+                    "--bench-scene", "forest scene", "--bench-level", $"{level}", "--script", CommittedScripts.PathOf(Script(level)),
+                    "--screenshot-dir", dir], underXvfb: true);
+                Assert.True(code == 0, $"level {level}: exit {code}: {err}");
+            }
+            foreach (var name in Shots.Keys)
             {
                 var image = PngImage.Read(Path.Combine(dir, name));
                 var colours = new HashSet<uint>();
@@ -102,47 +130,40 @@ public sealed class RecordedClearTests
         return Math.Abs(r - panel.R * 255) < 14 && Math.Abs(g - panel.G * 255) < 14 && Math.Abs(b - panel.B * 255) < 14;
     }
 
-    /// <summary>The driver clears level 4 as the benchmark window starts it (straight into the level, fresh store)
-    /// and its hands write the script, with a screenshot at each moment worth a picture.</summary>
-    private static void Record()
+    /// <summary>The driver clears the level as the benchmark window starts it (straight into the level, fresh
+    /// store) and its hands write the script, with a screenshot at each moment worth a picture.</summary>
+    private static void Record(int level)
     {
-        var host = GameFixture.Hunt(Level);
-        var script = new StringBuilder("""
-            # Level 4 cleared by the test driver, frame by frame (tests/EndToEnd/Playthrough/RecordedClearTests.cs
+        var host = GameFixture.Hunt(level);
+        var script = new StringBuilder($"""
+            # Level {level} cleared by the test driver, frame by frame (tests/EndToEnd/Playthrough/RecordedClearTests.cs
             # writes it afresh with GREENWOOD_RECORD_SCRIPTS=1). Replay it at the benchmark's fixed frame time:
             #   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project src/Desktop -c Release -- --data-dir $(mktemp -d) \
-            #     --bench-frames 100000 --bench-scene "forest scene" --bench-level 4 \
-            #     --script docs/scripts/level-04-clear.txt --screenshot-dir docs/screenshots
+            #     --bench-frames 100000 --bench-scene "forest scene" --bench-level {level} \
+            #     --script docs/scripts/{Script(level)} --screenshot-dir docs/screenshots
 
             """);
         // The window's first frame loads the forest, as GameFixture.Hunt's did.
         var hands = new PlayerHands(host, script, framesBefore: 1);
-        var taken = new HashSet<string>();
-        var nextShown = 0;
-        var finalKillCam = 0;
-        var walked = 0;
-        void Take(string name)
-        {
-            if (taken.Add(name)) hands.Screenshot(name);
-        }
         var layout = host.Layout();
-        var driver = new HunterDriver(hands, Level)
+        var moments = Moments[level];
+        var lasted = new int[moments.Length];
+        var driver = new HunterDriver(hands, level)
         {
             EveryFrame = () =>
             {
-                walked = PlayScreen.flagTimer == 1 && layout.Hud.InPlayButtons.ActiveSelf ? walked + 1 : 0;
-                if (walked == 240) Take("hud-compass.png");
-                nextShown = layout.Level(Level).NextTargetButton.GameObject.ActiveSelf ? nextShown + 1 : 0;
-                if (nextShown == 80 && PlayScreen.KillsCount == 1) Take("level-04-next-target.png");
-                finalKillCam = PlayScreen.KillsCount == 3 && !layout.Hud.InPlayButtons.ActiveSelf ? finalKillCam + 1 : 0;
-                if (finalKillCam == 165) Take("kill-camera.png");
+                for (var i = 0; i < moments.Length; i++)
+                {
+                    lasted[i] = moments[i].Lasts(layout) ? lasted[i] + 1 : 0;
+                    if (lasted[i] == moments[i].At) hands.Screenshot(moments[i].Name);
+                }
             },
         };
-        Assert.True(driver.Play(780 * 60));
+        Assert.True(driver.Play((180 * level + 60) * 60));
         hands.Step(40);
-        Take("panel-clear.png");
+        if (level == 1) hands.Screenshot("panel-clear.png");
         hands.Step(2);
-        script.AppendLine("exit");
-        File.WriteAllText(CommittedScripts.PathOf(Script), script.ToString());
+        hands.Exit();
+        File.WriteAllText(CommittedScripts.PathOf(Script(level)), script.ToString());
     }
 }

@@ -233,7 +233,7 @@ internal static class ForestLevels
             description,
             Tip(canvas, "Tip", plan.Brief[1], out var tipOk),
             Banner(canvas, "GoodShot", "Good shot!", UiPalette.Primary),
-            Note(canvas, "NextHint", "Tap Next target to hunt on.", new Vector2(0, 210)),
+            Note(canvas, "NextHint", "Press Next target to hunt on.", new Vector2(0, 210)),
             Note(canvas, "ClockHint", "The clock waits while you look.", new Vector2(0, 270)),
             Banner(canvas, "MissionComplete", "Mission complete!", UiPalette.Primary),
             Banner(canvas, "FarmAttack", "The farm is under attack!", UiPalette.Danger),
