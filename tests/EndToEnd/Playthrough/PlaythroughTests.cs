@@ -1,6 +1,7 @@
 using System.Globalization;
 using Greenwood.Content.Scenes;
 using Greenwood.Content.Scenes.Forest;
+using Greenwood.Game.hunt;
 using Greenwood.Game.menu;
 using Greenwood.Game.missions;
 using Greenwood.Tests.Game;
@@ -30,10 +31,13 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
             var driver = new HunterDriver(new PlayerHands(game.Host), level, Environment.GetEnvironmentVariable("GREENWOOD_DRIVER_TRACE") is null ? null : output.WriteLine);
             var cleared = driver.Play(clock * Fps + Fps);
             var seconds = driver.Frames / (float)Fps;
+            // The clock stops at the completing kill; what it lost is the hunt's time to clear.
+            var clockUsed = clock - PlayScreen.Timer;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"level {level,2}: {(cleared ? "cleared" : "NOT cleared")} in {seconds,6:0.0} s of {clock} s, {driver.Shots} arrows"));
+                $"level {level,2}: {(cleared ? "cleared" : "NOT cleared")} with {clockUsed,6:0.0} s of its {clock} s clock gone " +
+                $"({seconds:0.0} s from loading to the clear panel), {driver.Shots} arrows"));
             Assert.True(cleared, $"level {level} was not cleared");
-            Assert.True(seconds < clock);
+            Assert.True(clockUsed < clock);
 
             var layout = game.Host.Layout();
             // Every clear after the first asks for a review first; answering it pays the clear.
