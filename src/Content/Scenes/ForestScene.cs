@@ -3,8 +3,12 @@ using Greenwood.Content.Scenes.Forest;
 using Greenwood.Content.World;
 using Greenwood.Game.hunt;
 using Greenwood.Game.missions;
+using Greenwood.Game.services;
+using Greenwood.Platform.Audio;
+using Greenwood.Platform.Binding;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Scenes;
+using Greenwood.Platform.UI;
 
 namespace Greenwood.Content.Scenes;
 
@@ -24,6 +28,11 @@ public static class ForestScene
         gameManager.AddComponent(new FocusPause { playScreen = playScreen });
         var levelHandler = scene.CreateObject("LevelSelector").AddComponent<LevelSlHndler>();
         var controls = scene.CreateObject("HunterControls").AddComponent<ActiveHunterControls>();
+        // Own roots, like the menu's: the advertising manager may be the one kept across scene loads.
+        var adsObject = scene.CreateObject("AdsManager");
+        var ads = adsObject.AddComponent<AdsManager>();
+        var review = scene.CreateObject("IARManager");
+        review.AddComponent(new IARManager { is_PlayScreen = 1 });
 
         var world = ForestWorld.Build(scene);
         var goatFarm = world.GoatFarm;
@@ -34,8 +43,8 @@ public static class ForestScene
         var levels = ForestLevels.Build(scene, world, goats);
         var audio = ForestAudio.Build(scene);
         var hud = ForestHud.Build(scene, gameManager);
-        var panels = ForestPanels.Build(scene, gameManager);
-        var gear = ForestHunterGear.Build(scene, gameManager, playScreen, hud, audio, mainCamera, hunters, levels[^1].PlayerSpawnPoint!);
+        var panels = ForestPanels.Build(scene, gameManager, adsObject, review);
+        var gear = ForestHunterGear.Build(scene, gameManager, hud, audio, mainCamera, hunters, levels[^1].PlayerSpawnPoint!);
 
         playScreen.Pause = panels.Pause;
         playScreen.Clear = panels.Clear;
@@ -43,6 +52,11 @@ public static class ForestScene
         playScreen.rateUs = panels.RateUs;
         playScreen.not_enough_coins = panels.NotEnoughCoins;
         playScreen.failResume = panels.Buttons["Fail/Resume"];
+        // A life reward fills the hunter's bar; the coin reward's button on the clear panel is the one
+        // paused after a payout (the life button hides by itself once the bar is full).
+        ads.playerLife = hud.Life;
+        ads.rewardBtn = panels.WatchAd.GameObject.GetRequiredComponent<Image>();
+        hud.LifeButton.GameObject.GetRequiredComponent<Button>().OnClick.Add(MethodBinding.To<AdsManager>(adsObject, nameof(AdsManager.CallReward), 0));
         playScreen.onPlayScreen = hud.Root;
         playScreen.joystick = hud.Joystick;
         playScreen.attackBtn = hud.AttackButton.GameObject;

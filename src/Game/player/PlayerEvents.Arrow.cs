@@ -13,6 +13,9 @@ public sealed partial class PlayerEvents
     public const float ArrowDamage = 10f;
     public const float KillBelow = 0.1f;
 
+    /// <summary>The hunter's part the streak leaves from.</summary>
+    public const string BowPartName = "bow";
+
     /// <summary>How far a missed arrow's streak flies before it fades.</summary>
     private const float MissStreakLength = 120f;
 
@@ -40,6 +43,4 @@ public sealed partial class PlayerEvents
 
     private Vector3 BowPosition() =>
         (ActiveHunter.Transform.FindDeep(BowPartName) ?? bowAimCamera.Transform).Position;
-
-    public const string BowPartName = "bow";
 }

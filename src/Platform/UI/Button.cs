@@ -37,7 +37,7 @@ public sealed class Button : Behaviour, IBindingHolder
     /// <summary>A second key that does what <see cref="Shortcut"/> does.</summary>
     public Key AlternateShortcut { get; set; } = Key.None;
 
-    /// <summary>What the button does, in the player's words, for the desktop's help; its label or name when unset.</summary>
+    /// <summary>What the button does, in the player's words, for the desktop's help; its text or icon names it when unset.</summary>
     public string? HelpText { get; set; }
 
     public bool HasShortcut(Key key) => key != Key.None && (Shortcut == key || AlternateShortcut == key);

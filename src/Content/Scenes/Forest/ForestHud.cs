@@ -37,10 +37,11 @@ internal static class ForestHud
         var lifeBox = Box(root, "LifeBar", TopLeft, new Vector2(350, -42), new Vector2(250, 52), UiPalette.Dark, 24).GameObject;
         Icon(lifeBox, "Heart", Icons.Heart, Center, new Vector2(-100, 0), 32, UiPalette.Health);
         var life = Bar(lifeBox, "Life", Center, new Vector2(20, 0), new Vector2(190, 22), UiPalette.Life);
-        var lifeBtn = IconButton(root, "lifebtn", Icons.Heart, TopLeft, new Vector2(510, -42), 56, Style.Danger);
+        // Under the bar, as the clock sits lower: the advertising banner takes the top centre.
+        var lifeBtn = IconButton(root, "lifebtn", Icons.Heart, TopLeft, new Vector2(258, -104), 56, Style.Danger);
         lifeBtn.GameObject.SetActive(false);
 
-        var clockBox = Box(root, "Clock", TopCenter, new Vector2(0, -42), new Vector2(200, 58), UiPalette.Dark, 26).GameObject;
+        var clockBox = Box(root, "Clock", TopCenter, new Vector2(0, -92), new Vector2(200, 58), UiPalette.Dark, 26).GameObject;
         Icon(clockBox, "Icon", Icons.Clock, Center, new Vector2(-66, 0), 34, UiPalette.Gold);
         var clock = Label(clockBox, "TimerBar", "00:00", 36, new Vector2(18, 0), new Vector2(130, 50), bold: true);
 

@@ -5,6 +5,7 @@ using Greenwood.Content.Sounds;
 using Greenwood.Content.Ui;
 using Greenwood.Game.hunt;
 using Greenwood.Game.player;
+using Greenwood.Platform.Animation;
 using Greenwood.Platform.Audio;
 using Greenwood.Platform.Binding;
 using Greenwood.Platform.Core;
@@ -27,9 +28,9 @@ internal static class ForestHunterGear
     /// (2.5 s) that fill the zoom bar.</summary>
     public const float ZoomSpeed = 8f;
 
-    private static readonly Vector2 Right = new(1, 0.5f);
+    private static readonly string[] StrikeClips = [HunterClips.Attack1, HunterClips.Attack2];
 
-    public static HunterGearLayout Build(Scene scene, SceneObject gameManager, PlayScreen playScreen, HudLayout hud, AudioLayout audio,
+    public static HunterGearLayout Build(Scene scene, SceneObject gameManager, HudLayout hud, AudioLayout audio,
         SceneObject mainCamera, IReadOnlyList<SceneObject> hunters, SceneObject playerSpawnPoint)
     {
         var zoomCam = scene.CreateObject("zoomCamScript");
@@ -37,7 +38,7 @@ internal static class ForestHunterGear
 
         var sounds = audio.GameMusic.Transform.Parent!.GameObject;
         var bowSource = Source(sounds, "hitAudioSrce", null, loop: false, enabled: true);
-        var arrow = ArrowStreak(scene, bowSource);
+        var arrow = ArrowStreak(scene, Source(sounds, "arrowHitSrc", null, loop: false, enabled: true));
         var shoot = IconButton(hud.AimInterface, "shootBtn", Icons.Arrow, BottomRight, new Vector2(-150, 150), 150, Style.Danger);
         var bow = gameManager.AddComponent(new PlayerEvents
         {
@@ -49,22 +50,22 @@ internal static class ForestHunterGear
         hud.CrossHair.AddComponent(new CrosshairMark { Aim = Icons.Crosshair, OnTarget = Icons.CrosshairTarget });
         hud.AimInterface.AddComponent<AimPointerLock>();
 
-        Bind(hud.ReadyBowButton, nameof(PlayerEvents.OnckickReadyBowTRUE), Key.R, "ready the bow");
-        Bind(hud.LowerBowButton, nameof(PlayerEvents.OnckickReadyBowFALSE), Key.R, "lower the bow");
-        Bind(shoot, nameof(PlayerEvents.OnClickThrowArrow), Key.Space, "shoot");
+        Bind(hud.ReadyBowButton, nameof(PlayerEvents.OnckickReadyBowTRUE), Key.R, "Ready the bow");
+        Bind(hud.LowerBowButton, nameof(PlayerEvents.OnckickReadyBowFALSE), Key.R, "Lower the bow");
+        Bind(shoot, nameof(PlayerEvents.OnClickThrowArrow), Key.Space, "Shoot");
         shoot.AlternateShortcut = Key.MouseLeft;
-        Hold(hud.ZoomInButton, gameManager, nameof(PlayerEvents.OnclickPointerUP), nameof(PlayerEvents.OnclickPointerDOWN), Key.WheelUp, "zoom in");
-        Hold(hud.ZoomOutButton, gameManager, nameof(PlayerEvents.onclickPointUPZoomOUT), nameof(PlayerEvents.onclickPointDOWNZoomOUT), Key.WheelDown, "zoom out");
+        Hold(hud.ZoomInButton, gameManager, nameof(PlayerEvents.OnclickPointerUP), nameof(PlayerEvents.OnclickPointerDOWN), Key.WheelUp, "Zoom in");
+        Hold(hud.ZoomOutButton, gameManager, nameof(PlayerEvents.onclickPointUPZoomOUT), nameof(PlayerEvents.onclickPointDOWNZoomOUT), Key.WheelDown, "Zoom out");
 
         hud.AttackButton.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.OnClickAttack)));
         hud.AttackButton.Shortcut = Key.F;
-        hud.AttackButton.HelpText = "strike an animal up close";
+        hud.AttackButton.HelpText = "Strike an animal up close";
         // Held to run: the press switches run mode on, letting go switches it off.
         hud.RunButton.OnPointerDown.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.OnclickpointerUp)));
         hud.RunButton.OnPointerUp.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.OnclickPointerDown)));
         hud.RunButton.Shortcut = Key.LeftShift;
         hud.RunButton.AlternateShortcut = Key.RightShift;
-        hud.RunButton.HelpText = "run, held while walking forward";
+        hud.RunButton.HelpText = "Run, held while walking forward";
 
         foreach (var hunter in hunters) Walker(hunter, hud);
         return new HunterGearLayout { Bow = bow, TouchLook = zoomCam, ShootButton = shoot, Arrow = arrow };
@@ -86,10 +87,25 @@ internal static class ForestHunterGear
         button.HelpText = help;
     }
 
-    /// <summary>`CharacterAnimation` and its two footstep loops on a hunter, and a hunter's box that holds his
-    /// bow-aim camera, so the bow's rays start inside it and never meet the hunter himself.</summary>
+    /// <summary>`CharacterAnimation` and its two footstep loops on a hunter; his bow clips on the arms over
+    /// whatever his legs do, holding the draw while the bow is ready, and his strikes over both; and a box that
+    /// holds his bow-aim camera, so the bow's rays start inside it and never meet the hunter himself.</summary>
     private static void Walker(SceneObject hunter, HudLayout hud)
     {
+        var anim = hunter.GetRequiredComponent<Animation>();
+        foreach (var clip in BowStance.BowClips)
+        {
+            var state = anim[clip]!;
+            state.Layer = 1;
+            state.WrapMode = WrapMode.ClampForever;
+        }
+        hunter.AddComponent<BowStance>();
+        // A strike shows even in run mode, where the run clip is played again every frame on the layer below;
+        // the hunter's fall shows even with his bow drawn, and he stays down.
+        foreach (var clip in StrikeClips) anim[clip]!.Layer = 2;
+        anim[HunterClips.NPCDyingA]!.Layer = 2;
+        anim[HunterClips.NPCDyingA]!.WrapMode = WrapMode.ClampForever;
+
         var walk = Source(hunter, "walkSound", GameSounds.WalkFootsteps, loop: true, enabled: false);
         var run = Source(hunter, "runSound", GameSounds.RunFootsteps, loop: true, enabled: false);
         hunter.AddComponent(new CharacterAnimation
@@ -104,14 +120,12 @@ internal static class ForestHunterGear
         box.Size = max - min;
     }
 
-    /// <summary>The arrow the player sees fly: a pale shaft with a dark head, off until a shot.</summary>
+    /// <summary>The arrow's streak, a pale shaft one metre long that the flight stretches; off until a shot.</summary>
     private static ArrowFlight ArrowStreak(Scene scene, AudioSource impactSource)
     {
         var obj = scene.CreateObject("arrowStreak");
         var mesh = new MeshBuilder()
-            .Box(new Vector3(0, 0, -0.45f), new Vector3(0.025f, 0.025f, 0.9f), Color.FromHex("#f2ead2"))
-            .Box(new Vector3(0, 0, 0.03f), new Vector3(0.05f, 0.05f, 0.08f), Color.FromHex("#3a3a3a"))
-            .Box(new Vector3(0, 0, -0.82f), new Vector3(0.006f, 0.09f, 0.14f), Color.FromHex("#b33a2a"))
+            .Box(Vector3.Zero, new Vector3(0.03f, 0.03f, 1f), Color.FromHex("#fff4d6"))
             .Build("arrow streak");
         obj.AddComponent(new MeshRenderer { Mesh = mesh, Unlit = true });
         var flight = obj.AddComponent(new ArrowFlight { ImpactSource = impactSource, ImpactSound = GameSounds.ArrowHit });

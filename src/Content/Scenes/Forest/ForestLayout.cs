@@ -98,6 +98,9 @@ public sealed class PanelLayout
     public required SceneObject Clear { get; init; }
     public required SceneObject Fail { get; init; }
     public required SceneObject RateUs { get; init; }
+
+    /// <summary>The clear panel's button that asks for a rewarded video paying coins.</summary>
+    public required Button WatchAd { get; init; }
     public required SceneObject NotEnoughCoins { get; init; }
 
     /// <summary>Every button of the panels by "Panel/Button" name, e.g. "Fail/ExtraTime".</summary>
