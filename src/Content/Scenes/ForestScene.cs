@@ -4,6 +4,7 @@ using Greenwood.Content.World;
 using Greenwood.Game.hunt;
 using Greenwood.Game.missions;
 using Greenwood.Game.services;
+using Greenwood.Platform.Animation;
 using Greenwood.Platform.Audio;
 using Greenwood.Platform.Binding;
 using Greenwood.Platform.Core;
@@ -95,6 +96,7 @@ public static class ForestScene
         var killable = levels.SelectMany(l => l.Animals).Where(a => a.IsKillable).Select(a => a.Kind).Append(AnimalKind.Goat);
         var deadBodies = killable.Distinct().ToDictionary(k => k, Animals.CreateDeadBody);
         ForestAnimalHealth.Build(scene, levels, goats, deadBodies, hud);
+        ForestAnimalBehaviours.Build(world, levels, hunters[0].GetRequiredComponent<Animation>().GetClip(HunterClips.GENHitFromFront)!);
         var layout = new ForestLayout
         {
             GameManager = gameManager, PlayScreen = playScreen, LevelHandler = levelHandler, World = world,

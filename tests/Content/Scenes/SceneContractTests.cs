@@ -82,8 +82,8 @@ public sealed class SceneContractTests
         }
     }
 
-    /// <summary>The paths of an object's body parts, so a copied pose lands on parts of the same names. The
-    /// health bar over a live animal is no part of its body.</summary>
+    /// <summary>The paths of an object's body parts (what is drawn), so a copied pose lands on parts of the same
+    /// names. The health bar over a live animal and the origins of its blows are no parts of its body.</summary>
     private static List<string> PartPaths(SceneObject root)
     {
         var paths = new List<string>();
@@ -91,7 +91,7 @@ public sealed class SceneContractTests
         {
             foreach (var child in t.Children)
             {
-                if (child.GameObject.GetComponent<Greenwood.Platform.UI.Canvas>() is not null) continue;
+                if (child.GameObject.GetComponentsInChildren<Greenwood.Platform.Rendering.MeshRenderer>(includeInactive: true).Count == 0) continue;
                 var path = prefix + child.GameObject.Name;
                 paths.Add(path);
                 Walk(child, path + "/");

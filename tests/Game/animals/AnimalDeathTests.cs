@@ -38,6 +38,9 @@ public sealed class AnimalDeathTests
         host.Scenes.ActiveScene!.Roots.LastOrDefault(r => r.Name.EndsWith("DeadBody", StringComparison.Ordinal)
             && Vector3Near(r.Transform.Position, animal.Transform.Position));
 
+    private static string BannerText(SceneObject panel) =>
+        panel.Transform.Find("Text")!.GameObject.GetRequiredComponent<Greenwood.Platform.UI.Text>().Content;
+
     private static bool Vector3Near(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector3.Distance(a, b) < 1e-3f;
 
     [Fact]
@@ -150,6 +153,8 @@ public sealed class AnimalDeathTests
 
         Assert.Equal(losses, DamageManager.failCount);
         Assert.Equal(level == 9, messages[6].ActiveSelf);
+        host.Step();
+        if (level == 9) Assert.Equal("The raiders took a goat!", BannerText(messages[6]));
         host.StepSeconds(5.1f);
         Assert.Equal(fails, layout.Panels.Fail.ActiveSelf);
         Assert.DoesNotContain(messages, m => m.ActiveSelf);

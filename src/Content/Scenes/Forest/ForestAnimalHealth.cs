@@ -26,6 +26,8 @@ internal static class ForestAnimalHealth
         foreach (var level in levels)
             foreach (var goat in level.FarmAnimals.Except(farmGoats)) Killable(goat, AnimalKind.Goat, 0, 0, deadBodies);
 
+        foreach (var level in levels.Where(l => l.Number > 8)) LossBanner(level.Messages[6]);
+
         return scene.CreateObject("AttackPlayer").AddComponent(new AttackPlayer
         {
             Life = hud.Life,
@@ -42,8 +44,19 @@ internal static class ForestAnimalHealth
         animal.AddComponent(new DamageManager { deadbody = [deadBodies[kind]], gorilaCount = gorillaCount });
     }
 
+    /// <summary>In the farm levels a lost farm animal shows the mission's completion panel too; it says which it is.</summary>
+    private static void LossBanner(SceneObject panel)
+    {
+        var banner = panel.GetRequiredComponent<Image>();
+        panel.AddComponent(new CompleteOrLossBanner
+        {
+            banner = banner, text = panel.Transform.Find("Text")!.GameObject.GetRequiredComponent<Text>(),
+            completeColor = banner.Color, lossColor = UiPalette.Danger.WithAlpha(banner.Color.A),
+        });
+    }
+
     /// <summary>A world-space bar a little above the animal's back, as wide as the animal is long (within reason).</summary>
-    private static Image HealthBar(SceneObject animal, AnimalKind kind)
+    internal static Image HealthBar(SceneObject animal, AnimalKind kind)
     {
         var info = Animals.Info(kind);
         var width = Math.Clamp(info.Length * 0.8f, 0.5f, 1.4f) * BarPixelsPerMetre;
