@@ -54,7 +54,7 @@ internal static class ForestLevels
         }
 
         // One viewpoint and one body anchor per target index, in index order. Both ride on the animal, so
-        // wherever it falls the kill camera looks at the body from ahead and to its right, a little above.
+        // wherever it falls the kill camera finds the body; the viewpoint keeps to the hunter's side of it.
         var views = new List<SceneObject>();
         var bodies = new List<SceneObject>();
         foreach (var target in animals.Where(a => a.IsTarget).OrderBy(a => a.TargetIndex))
@@ -62,8 +62,7 @@ internal static class ForestLevels
             var body = new SceneObject($"deadBody{target.TargetIndex}", target.Animal);
             body.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
             var view = new SceneObject($"misionComPoint{target.TargetIndex}", target.Animal);
-            view.Transform.LocalPosition = new Vector3(2.5f, 2.6f, 6f);
-            view.Transform.LookAt(body.Transform.Position);
+            view.Transform.LocalPosition = new Vector3(0, 1.4f, 3.2f);
             views.Add(view);
             bodies.Add(body);
         }
@@ -234,7 +233,7 @@ internal static class ForestLevels
             description,
             Tip(canvas, "Tip", plan.Brief[1], out var tipOk),
             Banner(canvas, "GoodShot", "Good shot!", UiPalette.Primary),
-            Note(canvas, "NextHint", "Tap Next target to hunt on.", new Vector2(0, 210)),
+            Note(canvas, "NextHint", "Press Next target to hunt on.", new Vector2(0, 210)),
             Note(canvas, "ClockHint", "The clock waits while you look.", new Vector2(0, 270)),
             Banner(canvas, "MissionComplete", "Mission complete!", UiPalette.Primary),
             Banner(canvas, "FarmAttack", "The farm is under attack!", UiPalette.Danger),

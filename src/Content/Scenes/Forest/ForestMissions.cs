@@ -27,6 +27,7 @@ internal static class ForestMissions
         foreach (var level in levels)
         {
             level.NextTargetButton = NextTargetButton(level);
+            foreach (var view in level.KillCamPoints) view.AddComponent(new KillCamViewpoint { hunter = parts.HunterMarker });
             level.FarmMarker = FarmMarker(level, parts.World);
             if (level.Number <= 4) BuildLevel1To4(level, level1, parts);
             else BuildLevel5To10(level, parts);
@@ -55,6 +56,7 @@ internal static class ForestMissions
         var canvas = level.Components.Transform.Find("Messages")!.GameObject;
         var next = Button(canvas, "nxtTargetBtn", "Next target", BottomCenter, new Vector2(0, 120), new Vector2(300, 76), Style.Primary, Icons.ArrowRight);
         next.Shortcut = Key.Enter;
+        next.HelpText = "hunt the next target";
         next.GameObject.SetActive(false);
         return next;
     }

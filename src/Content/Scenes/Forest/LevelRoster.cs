@@ -48,11 +48,11 @@ internal static class LevelRoster
             "Lvl_1Script", ["Lvl_3Script"], 1,
             [
                 new("Stag", K.Stag, Grazer, 3, 0, w => w.FordFarBank),
-                new("Boar", K.Boar, Charger, 2, -1, w => w.FordGuard),
+                new("Boar", K.Boar, Charger, 1, -1, w => w.FordGuard),
             ],
             ["When the boar comes at you, strike with the knife.", "", ""]),
         new(4, "Deer of the Broadleaf Woods",
-            ["Three deer browse in the broadleaf woods north-west of camp.", "A nervous herd grazes there and bolts when you come close.", "Take all three deer."],
+            ["Three deer graze in the broadleaf woods, north-west.", "A nervous herd grazes there and bolts when you come close.", "Take all three deer."],
             "Lvl_1Script", ["Lvl_4Script"], 3,
             [
                 new("Deer1", K.Doe, Grazer, 0, 0, w => w.BroadleafDeer[0]),
@@ -91,7 +91,7 @@ internal static class LevelRoster
                 new("Wolf1", K.Wolf, Chaser, 2, 0, w => w.WolvesWest[0]),
                 new("Wolf2", K.Wolf, Chaser, 2, 1, w => w.WolvesWest[1]),
                 new("Wolf3", K.Wolf, Chaser, 2, 2, w => w.WolvesWest[2]),
-                new("Boar", K.Boar, Charger, 2, -1, w => w.BoarWallow),
+                new("Boar", K.Boar, Charger, 1, -1, w => w.BoarWallow),
             ],
             NoTips),
         new(8, "The Wild Woods",

@@ -1,0 +1,304 @@
+using System.Numerics;
+using Greenwood.Content.Scenes.Forest;
+using Greenwood.Game.missions;
+using Greenwood.Game.player;
+using Greenwood.Platform.Core;
+using Greenwood.Platform.Hosting;
+using Greenwood.Platform.Input;
+using Greenwood.Platform.Navigation;
+using Greenwood.Platform.Physics;
+using Greenwood.Tests.Game;
+using Greenwood.Tests.Game.missions;
+
+namespace Greenwood.Tests.EndToEnd.Playthrough;
+
+/// <summary>Plays one hunt the way a player at the keyboard would: it looks at the world (where the hunter,
+/// the targets and the trees are, what is on the screen) and answers only with key presses, mouse drags,
+/// touches and button clicks. It walks the hunter along a way it plans over the ground, turns him with the
+/// mouse, readies the bow when a target is in plain sight, aims with a finger drag, shoots, watches the kill
+/// camera and presses Next target, until the hunt ends.</summary>
+internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>? trace = null)
+{
+    /// <summary>Arrows fly true this far; closer in a target fills more of the crosshair.</summary>
+    private const float ShotRange = 32f;
+    private const float RunBeyond = 30f;
+    /// <summary>Q and E turn the walking view at about 1.7° a frame; closer than this the hunter just walks.</summary>
+    private const float TurnTolerance = 2.5f;
+    /// <summary>Where the aiming finger rests: clear of every button.</summary>
+    private static readonly Vector2 AimFinger = new(520, 470);
+    private const int AimFingerId = 7;
+
+    private readonly NavMeshPath _path = new();
+    private SceneObject? _pathTarget;
+    private Vector3 _pathGoal;
+    private int _pathAge;
+    private int _cornerIndex;
+    private Vector3 _lastPosition;
+    private int _stuckFrames;
+    private int _killCamFrames;
+    private int _outOfReachFrames;
+    private bool _walking, _running, _aimTouch, _turningLeft, _turningRight;
+    private int _readFrames;
+    private HeadlessHost host => hands.Host;
+    private Vector2 _fingerAt;
+
+    private ForestLayout Layout => host.Layout();
+    private LevelLayout Level => Layout.Level(level);
+    private Transform Hunter => Layout.PlayScreen.ActiveHunter.Transform;
+    private bool BowReady => Layout.Hud.LowerBowButton.GameObject.ActiveInHierarchy;
+    private bool HudUp => Layout.Hud.Root.ActiveInHierarchy;
+
+    public int Frames { get; private set; }
+
+    /// <summary>Called every frame after the driver's decisions, before the frame runs.</summary>
+    public Action? EveryFrame { get; init; }
+    /// <summary>Arrows loosed: each shot sends the arrow's streak flying.</summary>
+    public int Shots { get; private set; }
+    private bool _arrowWasFlying;
+
+    /// <summary>Plays until the clear panel (or the review request standing in for it) or the fail panel shows;
+    /// true for a clear.</summary>
+    public bool Play(int maxFrames)
+    {
+        for (Frames = 0; Frames < maxFrames; Frames++)
+        {
+            var panels = Layout.Panels;
+            if (panels.Clear.ActiveSelf || panels.RateUs.ActiveSelf) { LetGo(); return true; }
+            if (panels.Fail.ActiveSelf) { LetGo(); return false; }
+            var flying = Layout.Gear.Arrow.GameObject.ActiveSelf;
+            if (flying && !_arrowWasFlying) Shots++;
+            _arrowWasFlying = flying;
+            Decide();
+            EveryFrame?.Invoke();
+            if (trace is not null && Frames % 300 == 0) trace(Describe());
+            hands.Step();
+        }
+        LetGo();
+        return false;
+    }
+
+    private void Decide()
+    {
+        if (ClosePanels()) return;
+        var caption = Level.Messages.Count > 5 && level <= 4 ? Level.Messages[5] : null;
+        if (caption is { ActiveInHierarchy: true })
+        {
+            LetGo();
+            // A player watches the approach for a moment before going on.
+            if (++_killCamFrames > 90) { hands.Click(MissionPlay.CinematicClose); _killCamFrames = 0; }
+            return;
+        }
+        if (Level.NextTargetButton.GameObject.ActiveInHierarchy)
+        {
+            LetGo();
+            if (++_killCamFrames > 100) { hands.Click(MissionPlay.NextTarget(level)); _killCamFrames = 0; }
+            return;
+        }
+        if (!HudUp || !Layout.Hud.InPlayButtons.ActiveInHierarchy) { LetGo(); return; }
+        _killCamFrames = 0;
+
+        var target = NearestLivingTarget();
+        if (target is null) { LetGo(); return; }
+        var aim = AimPoint(target);
+        var distance = Vector3.Distance(Eye, aim);
+        // Once the bow is up, a player keeps it up while the target stays fairly close and in view.
+        var inReach = InSight(target, aim) && distance <= (BowReady ? ShotRange + 10 : ShotRange);
+        _outOfReachFrames = inReach ? 0 : _outOfReachFrames + 1;
+        if (inReach || (BowReady && _outOfReachFrames < 45)) Shoot(target, aim);
+        else WalkTowards(target);
+    }
+
+    private string Describe()
+    {
+        var target = NearestLivingTarget();
+        var p = Hunter.Position;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{Frames / 60f,6:0.0} s at ({p.X:0},{p.Y:0},{p.Z:0}) facing {TargetCompass.Bearing(Hunter.Forward):0} " +
+            $"target {target?.Name} {(target is null ? 0 : Vector3.Distance(p, target.Transform.Position)):0} m, path {_path.Status} {_path.Corners.Count} " +
+            $"corner {_cornerIndex} hud {HudUp} bow {BowReady} walking {_walking} running {_running} shots {Shots} clock {Greenwood.Game.hunt.PlayScreen.flagTimer} " +
+            $"sight {(target is null ? "-" : InSight(target, AimPoint(target)) + " " + SightBlocker(AimPoint(target)))} readyBtn {Layout.Hud.ReadyBowButton.GameObject.ActiveInHierarchy}");
+    }
+
+    private string SightBlocker(Vector3 aim)
+    {
+        var eye = Eye;
+        return host.Engine.GetSystem<PhysicsWorld>().Raycast(eye, Vector3.Normalize(aim - eye), 100, out var hit) ? hit.GameObject.Path + " " + hit.Distance.ToString("0") : "nothing";
+    }
+
+    /// <summary>Reads each panel for a moment and closes it: the description, and level 1's tips after it.</summary>
+    private bool ClosePanels()
+    {
+        string? close = Level.Description.ActiveInHierarchy ? MissionPlay.DescriptionClose(level) : null;
+        if (level == 1)
+            for (var tip = 1; tip <= 3 && close is null; tip++)
+                if (host.Find(MissionPlay.TipOk(tip)).ActiveInHierarchy) close = MissionPlay.TipOk(tip);
+        if (close is null) { _readFrames = 0; return false; }
+        LetGo();
+        if (++_readFrames > 45) { hands.Click(close); _readFrames = 0; }
+        return true;
+    }
+
+    // --- Looking at the world ---
+
+    /// <summary>Where the bow sees from, whether it is up or not: the camera rides in the hunter's head.</summary>
+    private static Vector3 Eye => PlayerEvents.bowAimCamera.Transform.Position;
+
+    private SceneObject? NearestLivingTarget()
+    {
+        SceneObject? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var t in Level.Targets)
+        {
+            if (!t.Animal.ActiveInHierarchy) continue;
+            var d = Vector3.DistanceSquared(t.Animal.Transform.Position, Hunter.Position);
+            if (d < bestDistance) { bestDistance = d; best = t.Animal; }
+        }
+        return best;
+    }
+
+    private static Vector3 AimPoint(SceneObject animal)
+    {
+        var collider = animal.GetRequiredComponent<Collider>();
+        return (collider.BoundsMin + collider.BoundsMax) / 2;
+    }
+
+    /// <summary>Nothing stands between the eye and the target: the first thing a ray meets is the target.</summary>
+    private bool InSight(SceneObject target, Vector3 aim)
+    {
+        var physics = host.Engine.GetSystem<PhysicsWorld>();
+        var eye = Eye;
+        return physics.Raycast(eye, Vector3.Normalize(aim - eye), ShotRange + 5, out var hit) && hit.GameObject == target;
+    }
+
+    // --- Walking ---
+
+    private void WalkTowards(SceneObject target)
+    {
+        if (BowReady) { LetGo(); hands.Press(Key.R); return; }
+        var goal = target.Transform.Position;
+        if (_pathTarget != target || ++_pathAge > 45 || Vector3.Distance(goal, _pathGoal) > 4) Plan(target, goal);
+        var corner = NextCorner();
+        var toCorner = corner - Hunter.Position;
+        var turn = TargetCompass.Wrap(TargetCompass.Bearing(toCorner) - TargetCompass.Bearing(Hunter.Forward));
+        TurnBy(turn);
+
+        var go = MathF.Abs(turn) < 50;
+        Hold(Key.W, go, ref _walking);
+        // The run button shows once the hunter walks forward; holding Shift presses it.
+        var far = _walking && _path.Length > RunBeyond && MathF.Abs(turn) < 25 && Layout.Hud.RunButton.GameObject.ActiveInHierarchy;
+        if (far && _running && !CharacterAnimation.runCntrlr) Hold(Key.LeftShift, false, ref _running);
+        else Hold(Key.LeftShift, far, ref _running);
+        Unstick(go);
+    }
+
+    private void Plan(SceneObject target, Vector3 goal)
+    {
+        _pathTarget = target;
+        _pathGoal = goal;
+        _pathAge = 0;
+        _cornerIndex = 1;
+        var mesh = Layout.World.NavMesh;
+        const int walkable = (1 << NavMesh.WalkableArea) | (1 << 2);
+        var from = mesh.SamplePosition(Hunter.Position, out var a, 8, walkable) ? a.Position : Hunter.Position;
+        var to = mesh.SamplePosition(goal, out var b, 8, walkable) ? b.Position : goal;
+        if (!mesh.CalculatePath(from, to, walkable, _path)) _path.Clear();
+    }
+
+    private Vector3 NextCorner()
+    {
+        var corners = _path.Corners;
+        if (corners.Count == 0) return _pathGoal;
+        while (_cornerIndex < corners.Count - 1 && Flat(corners[_cornerIndex] - Hunter.Position).Length() < 2f) _cornerIndex++;
+        return corners[Math.Min(_cornerIndex, corners.Count - 1)];
+    }
+
+    /// <summary>A player who walks into a tree backs off a step to the side and plans again.</summary>
+    private void Unstick(bool pushing)
+    {
+        var moved = Flat(Hunter.Position - _lastPosition).Length();
+        _lastPosition = Hunter.Position;
+        _stuckFrames = pushing && moved < 0.01f ? _stuckFrames + 1 : 0;
+        if (_stuckFrames < 40) return;
+        _stuckFrames = 0;
+        _pathAge = int.MaxValue - 1;
+        Hold(Key.W, false, ref _walking);
+        TurnBy(0);
+        hands.Hold(Key.S, true);
+        hands.Hold(Key.A, true);
+        hands.Step(30);
+        Frames += 30;
+        hands.Hold(Key.S, false);
+        hands.Hold(Key.A, false);
+    }
+
+    /// <summary>Turns the walking view with Q and E.</summary>
+    private void TurnBy(float degrees)
+    {
+        Hold(Key.E, degrees > TurnTolerance, ref _turningRight);
+        Hold(Key.Q, degrees < -TurnTolerance, ref _turningLeft);
+    }
+
+    // --- Shooting ---
+
+    private void Shoot(SceneObject target, Vector3 aim)
+    {
+        Hold(Key.W, false, ref _walking);
+        Hold(Key.LeftShift, false, ref _running);
+        TurnBy(0);
+        if (!BowReady) { hands.Press(Key.R); return; }
+
+        var camera = PlayerEvents.bowAimCamera.Transform;
+        var to = aim - camera.Position;
+        var yawError = TargetCompass.Wrap(TargetCompass.Bearing(to) - TargetCompass.Bearing(camera.Forward));
+        var pitchError = Pitch(to) - Pitch(camera.Forward);
+        // Touch look: degrees = pixels × its rotate speed × frame time.
+        var degreesPerPixel = 10f * host.FrameTime;
+        var drag = new Vector2(yawError, pitchError) / degreesPerPixel;
+        drag = Vector2.Clamp(drag, new Vector2(-120), new Vector2(120));
+        MoveAimFinger(drag);
+        var onTarget = physicsHitsTarget(camera, target);
+        // A player taps Space while the crosshair sits on the animal; taps during the draw do nothing.
+        if (onTarget && MathF.Abs(yawError) < 3 && MathF.Abs(pitchError) < 3 && Frames % 6 == 0) hands.Press(Key.Space);
+    }
+
+    private bool physicsHitsTarget(Transform camera, SceneObject target) =>
+        host.Engine.GetSystem<PhysicsWorld>().Raycast(camera.Position, camera.Forward, 1000, out var hit) && hit.GameObject == target;
+
+    /// <summary>Degrees above the horizon.</summary>
+    private static float Pitch(Vector3 direction) =>
+        MathF.Atan2(direction.Y, Flat(direction).Length()) * (180f / MathF.PI);
+
+    private void MoveAimFinger(Vector2 drag)
+    {
+        if (!_aimTouch)
+        {
+            hands.TouchBegan(AimFingerId, AimFinger);
+            _fingerAt = AimFinger;
+            _aimTouch = true;
+            return;
+        }
+        if (drag.LengthSquared() < 0.01f) return;
+        // Screen y grows upwards: dragging up raises the aim, as touch look expects.
+        _fingerAt += drag;
+        hands.TouchMoved(AimFingerId, _fingerAt);
+    }
+
+    // --- Hands off ---
+
+    private void Hold(Key key, bool down, ref bool held)
+    {
+        if (down == held) return;
+        hands.Hold(key, down);
+        held = down;
+    }
+
+    private void LetGo()
+    {
+        Hold(Key.W, false, ref _walking);
+        Hold(Key.LeftShift, false, ref _running);
+        TurnBy(0);
+        if (_aimTouch) { hands.TouchEnded(AimFingerId); _aimTouch = false; }
+    }
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0 };
+}
