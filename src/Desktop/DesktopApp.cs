@@ -24,6 +24,7 @@ public static class DesktopApp
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start fullscreen (F11 or Alt+Enter toggles)" };
         var vsync = new Option<bool>("--vsync") { Description = "Wait for the display's refresh" };
         var seed = WholeNumber("--seed", int.MinValue, int.MaxValue, 1, "The game's random seed", "N");
+        var fixedStep = new Option<bool>("--fixed-step") { Description = "Simulate 1/60 s each frame whatever time passed, and build each scene on the frame it loads, so a script replays the same game at any frame rate" };
         var script = new Option<FileInfo?>("--script") { Description = $"Run the actions of FILE, then exit ({ScriptParser.Usage})", HelpName = "FILE" };
         var shotDir = new Option<string>("--screenshot-dir") { Description = "Where script screenshots go", DefaultValueFactory = _ => ".", HelpName = "DIR" };
         var benchFrames = WholeNumber("--bench-frames", 0, int.MaxValue, null, "Run N frames straight in a scene, print frame-time figures, exit", "N");
@@ -39,7 +40,7 @@ public static class DesktopApp
 
         var root = new RootCommand("Greenwood: a forest hunting game.")
         {
-            dataDir, width, height, fullscreen, vsync, seed, script, shotDir, benchFrames, benchScene, benchLevel, benchReference, startScene, ads,
+            dataDir, width, height, fullscreen, vsync, seed, fixedStep, script, shotDir, benchFrames, benchScene, benchLevel, benchReference, startScene, ads,
         };
         root.SetAction(parse =>
         {
@@ -51,6 +52,7 @@ public static class DesktopApp
                 Fullscreen = parse.GetValue(fullscreen),
                 VSync = parse.GetValue(vsync),
                 Seed = parse.GetValue(seed),
+                FixedStep = parse.GetValue(fixedStep),
                 ScriptFile = parse.GetValue(script)?.FullName,
                 ScreenshotDir = parse.GetValue(shotDir) ?? ".",
                 BenchFrames = parse.GetValue(benchFrames),

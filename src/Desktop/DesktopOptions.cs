@@ -18,6 +18,9 @@ public sealed record DesktopOptions
     public bool Fullscreen { get; init; }
     public bool VSync { get; init; }
     public int Seed { get; init; } = 1;
+    /// <summary>Every frame simulates <see cref="FixedFrameTime"/> and every scene builds on the frame it
+    /// loads, so a script replays the same game at any frame rate.</summary>
+    public bool FixedStep { get; init; }
     public string? ScriptFile { get; init; }
     public string ScreenshotDir { get; init; } = ".";
     public int BenchFrames { get; init; }
@@ -26,6 +29,9 @@ public sealed record DesktopOptions
     public bool BenchReference { get; init; }
     public string? StartScene { get; init; }
     public AdsMode Ads { get; init; } = AdsMode.Live;
+
+    /// <summary>The simulated time of a frame in a benchmark or a fixed-step run.</summary>
+    public const float FixedFrameTime = 1f / 60f;
 
     public bool IsBenchmark => BenchFrames > 0;
 }

@@ -35,6 +35,8 @@ public sealed class GameWindow
         _log = log;
         _prefs = prefs;
         Engine = new Engine(log, prefs, options.Seed);
+        // A background build ends after however many frames the machine takes; a fixed-step run waits for it.
+        Engine.Scenes.BuildInBackground = !options.FixedStep;
         Engine.SetService(_hostEvents);
         Engine.SetService(_pointerLock);
         Engine.SetService(new LaunchSettings(options.IsBenchmark ? options.BenchScene : options.StartScene, options.BenchLevel));
@@ -103,12 +105,14 @@ public sealed class GameWindow
             // A benchmark's window is the options', not the player's to keep.
             if (bench is null) KeepPlacement();
             audio.Follow();
+            // The benchmark and a fixed-step run simulate the same frames however fast the machine draws them;
+            // a fixed-step script's seconds are the game's.
+            var step = bench is not null || _options.FixedStep ? DesktopOptions.FixedFrameTime : dt;
             input.Sample(_snapshot, width, height, dt, HoldPointer());
-            if (script?.Advance(dt, _snapshot) == false) return ExitCodes.ScriptError;
+            if (script?.Advance(_options.FixedStep ? step : dt, _snapshot) == false) return ExitCodes.ScriptError;
             HostKeys();
             if (Engine.TryGetSystem<EventSystem>() is { } events) events.HoverPosition = IsCursorOnScreen() ? input.Mouse : null;
-            // The benchmark steps at a fixed 1/60 s, so every run simulates the same frames.
-            Engine.RunFrame(bench is not null ? 1f / 60f : dt, _snapshot);
+            Engine.RunFrame(step, _snapshot);
             bench?.Reference?.Follow(Engine);
             var t1 = Stopwatch.GetTimestamp();
 
