@@ -160,16 +160,24 @@ public sealed class BowTests
         Assert.Equal(fill != 0, range.Hud.ZoomBar.Enabled);
     }
 
-    [Fact]
-    public void Letting_go_of_zoom_in_holds_the_view_where_it_got_to()
+    /// <summary>A hunter at 50 frames a second who readies his bow, then holds zoom in for <paramref name="frames"/>
+    /// frames and lets go.</summary>
+    private static HunterRange ZoomedIn(int frames)
     {
         var range = HunterRange.Start();
         range.ReadyBow();
         range.Host.FrameTime = 0.02f;
         range.Host.PointerDown(range.Hud.ZoomInButton.GameObject.Path);
-        // Down and up each reach the handlers after their frame's fixed step: 50 steps zoom.
-        range.Step(50);
+        range.Step(frames);
         range.Host.PointerUp(range.Hud.ZoomInButton.GameObject.Path);
+        return range;
+    }
+
+    [Fact]
+    public void Letting_go_of_zoom_in_holds_the_view_where_it_got_to()
+    {
+        // Down and up each reach the handlers after their frame's fixed step: 50 steps zoom.
+        var range = ZoomedIn(frames: 50);
         range.Step(50);
 
         Assert.Equal(0.4f, range.Hud.ZoomBar.FillAmount, 3);
@@ -179,12 +187,7 @@ public sealed class BowTests
     [Fact]
     public void Lowering_the_bow_at_full_zoom_resets_the_view_and_the_bar_which_hides_from_the_next_frame()
     {
-        var range = HunterRange.Start();
-        range.ReadyBow();
-        range.Host.FrameTime = 0.02f;
-        range.Host.PointerDown(range.Hud.ZoomInButton.GameObject.Path);
-        range.Step(130);
-        range.Host.PointerUp(range.Hud.ZoomInButton.GameObject.Path);
+        var range = ZoomedIn(frames: 130);
         range.Step();
         Assert.Equal(40f, PlayerEvents.bowAimCamera.FieldOfView);
 
