@@ -37,7 +37,6 @@ public sealed class GameWindow
         Engine = new Engine(log, prefs, options.Seed);
         Engine.SetService(_hostEvents);
         Engine.SetService(_pointerLock);
-        Engine.SetService(new LaunchSettings(options.IsBenchmark ? options.BenchScene : options.StartScene, options.BenchLevel));
     }
 
     public Engine Engine { get; }
