@@ -11,6 +11,19 @@ namespace Greenwood.Tests.Game.player;
 [Collection(GameCollection.Name)]
 public sealed class BowTests
 {
+    /// <summary>The controls that show with the bow ready: the aim, the lower-bow button and the touch look; with
+    /// it lowered, the ready-bow and strike buttons and the touch pad.</summary>
+    private static void AssertBowControls(HunterRange range, bool ready)
+    {
+        var hud = range.Hud;
+        Assert.Equal(ready, hud.AimInterface.ActiveSelf);
+        Assert.Equal(!ready, hud.ReadyBowButton.GameObject.ActiveSelf);
+        Assert.Equal(ready, hud.LowerBowButton.GameObject.ActiveSelf);
+        Assert.Equal(!ready, hud.AttackButton.GameObject.ActiveSelf);
+        Assert.Equal(!ready, hud.TouchPad.ActiveSelf);
+        Assert.Equal(ready, range.Layout.Gear.TouchLook.GetRequiredComponent<TouchTest>().Enabled);
+    }
+
     [Fact]
     public void Readying_the_bow_looks_through_the_hunter_and_lowering_it_gives_the_walking_view_back()
     {
@@ -22,12 +35,7 @@ public sealed class BowTests
 
         range.ReadyBow();
         Assert.Same(PlayerEvents.bowAimCamera, Camera.Current(range.Host.Engine));
-        Assert.True(hud.AimInterface.ActiveSelf);
-        Assert.False(hud.ReadyBowButton.GameObject.ActiveSelf);
-        Assert.True(hud.LowerBowButton.GameObject.ActiveSelf);
-        Assert.False(hud.AttackButton.GameObject.ActiveSelf);
-        Assert.False(hud.TouchPad.ActiveSelf);
-        Assert.True(range.Layout.Gear.TouchLook.GetRequiredComponent<TouchTest>().Enabled);
+        AssertBowControls(range, ready: true);
         Assert.True(range.HunterClips.IsPlaying(HunterClips.BowAim));
         range.StepSeconds(1f);
         Assert.True(range.HunterClips.IsPlaying(HunterClips.BowAim), "the draw holds while the bow is ready");
@@ -35,12 +43,7 @@ public sealed class BowTests
         range.LowerBow();
         Assert.False(range.HunterClips.IsPlaying(HunterClips.BowAim), "the bow put away frees the arms");
         Assert.Same(range.Layout.MainCamera.GetRequiredComponent<Camera>(), Camera.Current(range.Host.Engine));
-        Assert.False(hud.AimInterface.ActiveSelf);
-        Assert.True(hud.ReadyBowButton.GameObject.ActiveSelf);
-        Assert.False(hud.LowerBowButton.GameObject.ActiveSelf);
-        Assert.True(hud.AttackButton.GameObject.ActiveSelf);
-        Assert.True(hud.TouchPad.ActiveSelf);
-        Assert.False(range.Layout.Gear.TouchLook.GetRequiredComponent<TouchTest>().Enabled);
+        AssertBowControls(range, ready: false);
         Assert.Empty(range.Host.Problems());
     }
 
