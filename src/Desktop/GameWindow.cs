@@ -39,7 +39,6 @@ public sealed class GameWindow
         Engine.Scenes.BuildInBackground = !options.FixedStep;
         Engine.SetService(_hostEvents);
         Engine.SetService(_pointerLock);
-        Engine.SetService(new LaunchSettings(options.IsBenchmark ? options.BenchScene : options.StartScene, options.BenchLevel));
     }
 
     public Engine Engine { get; }

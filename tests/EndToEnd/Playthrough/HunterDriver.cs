@@ -20,13 +20,17 @@ namespace Greenwood.Tests.EndToEnd.Playthrough;
 internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>? trace = null)
 {
     /// <summary>Arrows fly true this far; closer in a target fills more of the crosshair.</summary>
-    private const float ShotRange = 32f;
+    private const float ShotRange = 60f;
     private const float RunBeyond = 30f;
     /// <summary>Q and E turn the walking view at about 1.7° a frame; closer than this the hunter just walks.</summary>
     private const float TurnTolerance = 2.5f;
     /// <summary>Where the aiming finger rests: clear of every button.</summary>
     private static readonly Vector2 AimFinger = new(520, 470);
     private const int AimFingerId = 7;
+    /// <summary>Where a finger goes down on the walking view's pad to flick the hunter round: clear of every button.</summary>
+    private static readonly Vector2 PadFinger = new(900, 380);
+    private const int PadFingerId = 3;
+    private const float PadDegreesPerPixel = 0.25f;
 
     private readonly NavMeshPath _path = new();
     private SceneObject? _pathTarget;
@@ -39,6 +43,13 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
     private int _outOfReachFrames;
     private bool _walking, _running, _aimTouch, _turningLeft, _turningRight;
     private int _readFrames;
+    private int _adFrames;
+    private bool _padTouch;
+    private Vector2 _padAt;
+    private float _lastLife = 1;
+    private int _fleeFrames;
+    private SceneObject? _threat;
+    private string _mode = "";
     private HeadlessHost host => hands.Host;
     private Vector2 _fingerAt;
 
@@ -79,6 +90,14 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
 
     private void Decide()
     {
+        if (Adverts.Up(host))
+        {
+            LetGo();
+            // The close button shows when the advert has run; a player presses it a moment later.
+            _adFrames = Adverts.Closable(host) ? _adFrames + 1 : 0;
+            if (_adFrames > 20) { hands.Click(Adverts.Close); _adFrames = 0; }
+            return;
+        }
         if (ClosePanels()) return;
         var caption = Level.Messages.Count > 5 && level <= 4 ? Level.Messages[5] : null;
         if (caption is { ActiveInHierarchy: true })
@@ -91,11 +110,17 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
         if (Level.NextTargetButton.GameObject.ActiveInHierarchy)
         {
             LetGo();
-            if (++_killCamFrames > 100) { hands.Click(MissionPlay.NextTarget(level)); _killCamFrames = 0; }
+            if (++_killCamFrames > 160) { hands.Click(MissionPlay.NextTarget(level)); _killCamFrames = 0; }
             return;
         }
         if (!HudUp || !Layout.Hud.InPlayButtons.ActiveInHierarchy) { LetGo(); return; }
         _killCamFrames = 0;
+
+        // Mauled by an animal the bow cannot hit, a player runs for it before he hunts on.
+        var life = Layout.Hud.Life.FillAmount;
+        if (life < _lastLife - 1e-4f && NearestEnemy(8) is { } threat) { _threat = threat; _fleeFrames = 150; }
+        _lastLife = life;
+        if (_fleeFrames > 0) { _fleeFrames--; _mode = "flee"; Flee(_threat!); return; }
 
         var target = NearestLivingTarget();
         if (target is null) { LetGo(); return; }
@@ -104,7 +129,8 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
         // Once the bow is up, a player keeps it up while the target stays fairly close and in view.
         var inReach = InSight(target, aim) && distance <= (BowReady ? ShotRange + 10 : ShotRange);
         _outOfReachFrames = inReach ? 0 : _outOfReachFrames + 1;
-        if (inReach || (BowReady && _outOfReachFrames < 45)) Shoot(target, aim);
+        _mode = inReach || (BowReady && _outOfReachFrames < 45) ? "shoot" : "walk";
+        if (_mode == "shoot") Shoot(target, aim);
         else WalkTowards(target);
     }
 
@@ -116,7 +142,8 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
             $"{Frames / 60f,6:0.0} s at ({p.X:0},{p.Y:0},{p.Z:0}) facing {TargetCompass.Bearing(Hunter.Forward):0} " +
             $"target {target?.Name} {(target is null ? 0 : Vector3.Distance(p, target.Transform.Position)):0} m, path {_path.Status} {_path.Corners.Count} " +
             $"corner {_cornerIndex} hud {HudUp} bow {BowReady} walking {_walking} running {_running} shots {Shots} clock {Greenwood.Game.hunt.PlayScreen.flagTimer} " +
-            $"sight {(target is null ? "-" : InSight(target, AimPoint(target)) + " " + SightBlocker(AimPoint(target)))} readyBtn {Layout.Hud.ReadyBowButton.GameObject.ActiveInHierarchy}");
+            $"sight {(target is null ? "-" : InSight(target, AimPoint(target)) + " " + SightBlocker(AimPoint(target)))} readyBtn {Layout.Hud.ReadyBowButton.GameObject.ActiveInHierarchy} " +
+            $"mode {_mode} pad {Layout.Hud.TouchPad.ActiveInHierarchy} held {Layout.Hud.TouchPad.GetRequiredComponent<Greenwood.Platform.Controls.TouchPad>().IsHeld} top {host.Engine.GetSystem<Greenwood.Platform.UI.UiSystem>().HitTest(PadFinger)?.GameObject.Path} finger {_padTouch} {_padAt.X} enemy {(NearestEnemy(50) is { } e ? Flat(e.Transform.Position - Hunter.Position).Length() : -1):0.0} life {Layout.Hud.Life.FillAmount:0.00} farm losses {Greenwood.Game.animals.DamageManager.failCount} fail {Layout.Panels.Fail.ActiveSelf}");
     }
 
     private string SightBlocker(Vector3 aim)
@@ -170,7 +197,57 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
         return physics.Raycast(eye, Vector3.Normalize(aim - eye), ShotRange + 5, out var hit) && hit.GameObject == target;
     }
 
+    private SceneObject? NearestEnemy(float within)
+    {
+        SceneObject? best = null;
+        var bestDistance = within;
+        foreach (var a in Level.Animals)
+        {
+            if (!a.Animal.ActiveInHierarchy || a.Animal.Tag != "Enemy") continue;
+            var d = Flat(a.Animal.Transform.Position - Hunter.Position).Length();
+            if (d < bestDistance) { bestDistance = d; best = a.Animal; }
+        }
+        return best;
+    }
+
     // --- Walking ---
+
+    private void Flee(SceneObject threat)
+    {
+        if (_aimTouch) { hands.TouchEnded(AimFingerId); _aimTouch = false; }
+        if (BowReady) { Hold(Key.W, false, ref _walking); hands.Press(Key.R); return; }
+        var away = Flat(Hunter.Position - threat.Transform.Position);
+        var turn = TargetCompass.Wrap(TargetCompass.Bearing(away) - TargetCompass.Bearing(Hunter.Forward));
+        FlickTurn(turn);
+        Hold(Key.W, MathF.Abs(turn) < 60, ref _walking);
+        Hold(Key.LeftShift, _walking && Layout.Hud.RunButton.GameObject.ActiveInHierarchy && !CharacterAnimation.runCntrlr ? !_running : _walking, ref _running);
+        _pathAge = int.MaxValue - 1;
+    }
+
+    /// <summary>A quick turn: a finger flicked across the walking view's pad, lifted and put down again when it
+    /// nears the pad's edge.</summary>
+    private void FlickTurn(float degrees)
+    {
+        Hold(Key.E, false, ref _turningRight);
+        Hold(Key.Q, false, ref _turningLeft);
+        if (!_padTouch)
+        {
+            hands.TouchBegan(PadFingerId, PadFinger);
+            _padAt = PadFinger;
+            _padTouch = true;
+            return;
+        }
+        if (MathF.Abs(_padAt.X - PadFinger.X) > 250) { EndPadTouch(); return; }
+        _padAt += new Vector2(Math.Clamp(degrees, -40, 40) / PadDegreesPerPixel, 0);
+        hands.TouchMoved(PadFingerId, _padAt);
+    }
+
+    private void EndPadTouch()
+    {
+        if (!_padTouch) return;
+        hands.TouchEnded(PadFingerId);
+        _padTouch = false;
+    }
 
     private void WalkTowards(SceneObject target)
     {
@@ -234,6 +311,7 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
     /// <summary>Turns the walking view with Q and E.</summary>
     private void TurnBy(float degrees)
     {
+        EndPadTouch();
         Hold(Key.E, degrees > TurnTolerance, ref _turningRight);
         Hold(Key.Q, degrees < -TurnTolerance, ref _turningLeft);
     }
@@ -258,7 +336,7 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
         MoveAimFinger(drag);
         var onTarget = physicsHitsTarget(camera, target);
         // A player taps Space while the crosshair sits on the animal; taps during the draw do nothing.
-        if (onTarget && MathF.Abs(yawError) < 3 && MathF.Abs(pitchError) < 3 && Frames % 6 == 0) hands.Press(Key.Space);
+        if (onTarget && MathF.Abs(yawError) < 3 && MathF.Abs(pitchError) < 3 && Frames % 3 == 0) hands.Press(Key.Space);
     }
 
     private bool physicsHitsTarget(Transform camera, SceneObject target) =>
@@ -298,6 +376,7 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
         Hold(Key.LeftShift, false, ref _running);
         TurnBy(0);
         if (_aimTouch) { hands.TouchEnded(AimFingerId); _aimTouch = false; }
+        EndPadTouch();
     }
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0 };

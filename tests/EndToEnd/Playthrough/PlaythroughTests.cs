@@ -28,7 +28,8 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
         {
             PickFromMenu(game, level);
             var clock = 180 * level + 60;
-            var driver = new HunterDriver(new PlayerHands(game.Host), level, Environment.GetEnvironmentVariable("GREENWOOD_DRIVER_TRACE") is null ? null : output.WriteLine);
+            var hands = new PlayerHands(game.Host);
+            var driver = new HunterDriver(hands, level, Environment.GetEnvironmentVariable("GREENWOOD_DRIVER_TRACE") is null ? null : output.WriteLine);
             var cleared = driver.Play(clock * Fps + Fps);
             var seconds = driver.Frames / (float)Fps;
             // The clock stops at the completing kill; what it lost is the hunt's time to clear.
@@ -40,14 +41,20 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
             Assert.True(clockUsed < clock);
 
             var layout = game.Host.Layout();
-            // Every clear after the first asks for a review first; answering it pays the clear.
-            if (layout.Panels.RateUs.ActiveSelf) game.Click("Panels/rateUs/Body/NotNow");
+            // An advert follows the clear a second later.
+            Adverts.SitThrough(hands, 1.5f);
+            // Every clear after the first asks for a review first; answering it pays the clear, and its advert follows.
+            if (layout.Panels.RateUs.ActiveSelf)
+            {
+                game.Click("Panels/rateUs/Body/NotNow");
+                Adverts.SitThrough(hands, 1.5f);
+            }
             Assert.True(layout.Panels.Clear.ActiveSelf);
             coins += Threshold(level) * 100 + 100;
             Assert.Equal(coins, game.Prefs.GetInt("Score"));
             Assert.Equal(1, game.Prefs.GetInt($"Lock{level - 1}"));
 
-            game.Click("Panels/Clear/Body/Menu");
+            hands.Click("Panels/Clear/Body/Menu");
             Assert.True(game.Host.StepUntil(() => game.ActiveScene.Name == GameScenes.Menu, 30));
             game.Step();
             if (level < 10) Assert.True(game.Menu.LockButtons[level - 1].Interactable, $"level {level + 1} is not open");

@@ -38,12 +38,12 @@ public sealed class RecordedClearTests
     {
         [1] =
         [
-            new("kill-camera.png", 150, l => PlayScreen.KillsCount == 1 && !l.Hud.InPlayButtons.ActiveSelf),
+            new("kill-camera.png", 170, l => PlayScreen.KillsCount == 1 && !l.Hud.InPlayButtons.ActiveSelf),
         ],
         [4] =
         [
             new("hud-compass.png", 240, l => PlayScreen.flagTimer == 1 && l.Hud.InPlayButtons.ActiveSelf),
-            new("level-04-next-target.png", 80, l => PlayScreen.KillsCount == 1 && l.Level(4).NextTargetButton.GameObject.ActiveSelf),
+            new("level-04-next-target.png", 150, l => PlayScreen.KillsCount == 1 && l.Level(4).NextTargetButton.GameObject.ActiveSelf),
         ],
     };
 

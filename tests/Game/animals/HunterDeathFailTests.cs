@@ -4,13 +4,15 @@ using Greenwood.Game.animals;
 using Greenwood.Game.hunt;
 using Greenwood.Game.player;
 using Greenwood.Game.services;
+using Greenwood.Platform.Animation;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Hosting;
 
 namespace Greenwood.Tests.Game.animals;
 
 /// <summary>Real hunts in the forest scene, headless, in which the attackers kill the hunter and go on striking
-/// his body: the hunt fails once for his death, with one fail panel and one advert.</summary>
+/// his body: he falls once and stays down, and the hunt fails once for his death, with one fail panel and one
+/// advert.</summary>
 [Collection(GameCollection.Name)]
 public sealed class HunterDeathFailTests
 {
@@ -53,8 +55,10 @@ public sealed class HunterDeathFailTests
         return life;
     }
 
-    /// <summary>Steps <paramref name="seconds"/> and counts the strikes each predator starts meanwhile.</summary>
-    private static Dictionary<SceneObject, int> StepCountingStrikes(HeadlessHost host, IEnumerable<SceneObject> attackers, float seconds)
+    /// <summary>Steps <paramref name="seconds"/>, checking each frame with <paramref name="afterEachFrame"/>, and
+    /// counts the strikes each predator starts meanwhile.</summary>
+    private static Dictionary<SceneObject, int> StepCountingStrikes(HeadlessHost host, IEnumerable<SceneObject> attackers, float seconds,
+        Action? afterEachFrame = null)
     {
         var predators = attackers.Where(a => a.GetComponent<EnemyChaseAttack>() is not null).ToList();
         var strikes = predators.ToDictionary(p => p, _ => 0);
@@ -62,6 +66,7 @@ public sealed class HunterDeathFailTests
         for (var clock = 0f; clock < seconds; clock += Frame)
         {
             host.Step();
+            afterEachFrame?.Invoke();
             foreach (var p in predators)
             {
                 var open = p.GetRequiredComponent<EnemyChaseAttack>().animAtakDelay == 1;
@@ -91,6 +96,27 @@ public sealed class HunterDeathFailTests
         Assert.True(host.Layout().Panels.Fail.ActiveSelf);
         Assert.Equal(1, Adverts(host));
         Assert.Empty(host.Problems());
+    }
+
+    [Theory]
+    [InlineData(6, new[] { "Bear" })]
+    [InlineData(7, new[] { "Boar", "Wolf1" })]
+    public void The_hunter_falls_once_however_often_the_attackers_strike_his_body(int level, string[] names)
+    {
+        var host = Playing(level);
+        var attackers = names.Select(n => Attacker(host, level, n)).ToList();
+        KillHunter(host, attackers);
+        var dying = host.PlayScreen().ActiveHunter.GetRequiredComponent<Animation>()[AttackerCycle.DyingClip]!;
+        var fallen = dying.Time;
+
+        var strikes = StepCountingStrikes(host, attackers, 8f, () =>
+        {
+            Assert.True(dying.Enabled, "the hunter got up from his fall while his body lay under the attackers");
+            Assert.True(dying.Time >= fallen, $"the hunter's fall started over after {fallen:F2}s of it");
+            fallen = dying.Time;
+        });
+        Assert.All(strikes.Values, n => Assert.True(n >= 3, $"a predator struck the body only {n} times"));
+        Assert.Equal(dying.Length, dying.Time);
     }
 
     [Fact]

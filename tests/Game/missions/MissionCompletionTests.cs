@@ -197,7 +197,7 @@ public sealed class MissionCompletionTests
         var body = level0.DeadBodies[0].Transform.Position;
         var hunter = host.PlayScreen().ActiveHunter.Transform.Position;
         Assert.Equal(view, level0.KillCamPoints[0].Transform.Position);
-        Assert.InRange(Vector3.Distance(view, body), 2.5f, 4.5f);
+        Assert.InRange(Vector3.Distance(view, body), 3f, 5f);
         Assert.True(Vector3.Dot(Vector3.Normalize((view - body) with { Y = 0 }), Vector3.Normalize((hunter - body) with { Y = 0 })) > 0.99f);
     }
 

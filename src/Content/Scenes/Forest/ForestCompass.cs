@@ -17,7 +17,7 @@ internal static class ForestCompass
 
     public static TargetCompass Build(HudLayout hud, PlayScreen playScreen, IReadOnlyList<LevelLayout> levels)
     {
-        var holder = Rect(hud.Root, "Compass", TopCenter, new Vector2(0, -104), new Vector2(Width, Height));
+        var holder = Rect(hud.Root, "Compass", TopCenter, new Vector2(0, -152), new Vector2(Width, Height));
         var strip = Rect(holder, "Strip", Center, Vector2.Zero, new Vector2(Width, Height));
         // A thin rim keeps the strip apart from dark foliage behind it.
         Box(strip, "Rim", Center, Vector2.Zero, new Vector2(Width + 4, Height + 4), UiPalette.PanelEdge.WithAlpha(0.85f), Height / 2 + 2).RaycastTarget = false;

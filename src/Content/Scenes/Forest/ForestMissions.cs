@@ -27,7 +27,6 @@ internal static class ForestMissions
         foreach (var level in levels)
         {
             level.NextTargetButton = NextTargetButton(level);
-            foreach (var view in level.KillCamPoints) view.AddComponent(new KillCamViewpoint { hunter = parts.HunterMarker });
             level.FarmMarker = FarmMarker(level, parts.World);
             if (level.Number <= 4) BuildLevel1To4(level, level1, parts);
             else BuildLevel5To10(level, parts);
