@@ -71,7 +71,8 @@ public sealed class HunterScriptTests
 public sealed class HunterWindowTests
 {
     /// <summary>The same script in the real window from an empty data folder: it ends cleanly, every picture is a
-    /// drawn scene, and the store holds the deer's 100 coins, so the arrow struck in the window too.</summary>
+    /// drawn scene, and the store holds the deer's 100 coins, so the arrow struck in the window too. At a fixed
+    /// step the window plays the frames the headless run plays, however loaded the machine.</summary>
     [WindowFact]
     public void The_hunter_script_runs_in_the_real_window_and_the_deer_pays()
     {
@@ -89,7 +90,7 @@ public sealed class HunterWindowTests
     private static void Run(string dir)
     {
         var (code, _, err) = DesktopProcess.Run(
-            ["--data-dir", dir, "--scene", "forest scene", "--bench-level", $"{HunterScriptTests.Level}", "--script", CommittedScripts.PathOf(HunterScriptTests.Script), "--screenshot-dir", dir],
+            ["--data-dir", dir, "--fixed-step", "--scene", "forest scene", "--bench-level", $"{HunterScriptTests.Level}", "--script", CommittedScripts.PathOf(HunterScriptTests.Script), "--screenshot-dir", dir],
             underXvfb: true);
         Assert.True(code == 0, $"exit {code}: {err}");
         foreach (var name in HunterScriptTests.Shows.Keys)

@@ -62,9 +62,9 @@ public sealed class StartAndExitTests : IDisposable
         using var first = DesktopProcess.Launch(["--data-dir", _dir, "--script", WaitScript(30)], underXvfb: true);
         first.WaitForFirstFrame(_dir);
         // The first copy's menu stores its music setting, and the autosave writes it soon after; from then on
-        // the idle menu leaves the store alone.
+        // the idle menu leaves the store alone. A save of the window's place alone may come first.
         var prefs = Path.Combine(_dir, "prefs.txt");
-        for (var i = 0; i < 500 && !File.Exists(prefs); i++) Thread.Sleep(20);
+        for (var i = 0; i < 500 && !(File.Exists(prefs) && File.ReadAllText(prefs).Contains("Music")); i++) Thread.Sleep(20);
         Thread.Sleep(300);
         var before = File.ReadAllBytes(prefs);
         var entries = Directory.GetFileSystemEntries(_dir).Order().ToArray();
