@@ -170,14 +170,17 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
     /// <summary>Where the bow sees from, whether it is up or not: the camera rides in the hunter's head.</summary>
     private static Vector3 Eye => PlayerEvents.bowAimCamera.Transform.Position;
 
+    /// <summary>The living target nearest the hunter; where raiders go for a farm, the one nearest the farm,
+    /// since it is the next to reach the goats.</summary>
     private SceneObject? NearestLivingTarget()
     {
         SceneObject? best = null;
         var bestDistance = float.MaxValue;
+        var from = Level.FarmMarker?.Transform.Position ?? Hunter.Position;
         foreach (var t in Level.Targets)
         {
             if (!t.Animal.ActiveInHierarchy) continue;
-            var d = Vector3.DistanceSquared(t.Animal.Transform.Position, Hunter.Position);
+            var d = Vector3.DistanceSquared(t.Animal.Transform.Position, from);
             if (d < bestDistance) { bestDistance = d; best = t.Animal; }
         }
         return best;
