@@ -29,7 +29,13 @@ public sealed class SceneRenderer : IDisposable
     private Scene? _scene;
     private bool _built;
 
-    public SceneRenderer(Engine engine) => _engine = engine;
+    private readonly ScenePieces _pieces = new();
+
+    public SceneRenderer(Engine engine)
+    {
+        _engine = engine;
+        _engine.Scenes.BuiltInBackground += _pieces.Prepare;
+    }
 
     /// <summary>The camera drawn last frame, for placing world-space UI.</summary>
     public Camera? Camera { get; private set; }
@@ -86,7 +92,7 @@ public sealed class SceneRenderer : IDisposable
         _scene = scene;
         _built = true;
         _meshes.SceneChanged();
-        _statics.Rebuild(_engine.AllObjects);
+        _statics.Rebuild(_engine.AllObjects, _pieces.Take(scene));
     }
 
     /// <summary>One pass over the objects: the camera to draw and the renderers outside the chunks.</summary>
@@ -221,6 +227,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _engine.Scenes.BuiltInBackground -= _pieces.Prepare;
         _statics.Dispose();
         _meshes.Dispose();
         _shader.Dispose();

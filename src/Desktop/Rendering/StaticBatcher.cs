@@ -54,57 +54,85 @@ public static class StaticBatcher
     /// on its own (so the ground under a tree keeps its shape) to that cell size, for viewing from afar.</summary>
     public static MergedChunk MergeOne((int X, int Z) cell, bool unlit, IReadOnlyList<StaticPart> parts, float lodCell = 0f)
     {
-        if (lodCell > 0) return MergeOne(cell, unlit, Simplified(parts, lodCell));
+        var pieces = new List<MergedChunk>(parts.Count);
+        foreach (var p in parts)
+        {
+            if (p.Mesh.Indices.Length == 0) continue;
+            var placed = Place(p);
+            var piece = lodCell > 0 ? Simplify(placed, lodCell) : placed;
+            if (piece is not null) pieces.Add(piece);
+        }
+        return Join(cell, unlit, pieces);
+    }
+
+    /// <summary>One part's triangles in world space, its tint baked into the vertex colours.</summary>
+    public static MergedChunk Place(in StaticPart p)
+    {
+        var mesh = p.Mesh;
+        var vertices = new Vector3[mesh.Vertices.Length];
+        var normals = new Vector3[vertices.Length];
+        var colors = new Rgba32[vertices.Length];
+        var indices = new int[mesh.Indices.Length];
+        var normalMatrix = NormalMatrix(p.World);
+        for (var k = 0; k < vertices.Length; k++)
+        {
+            vertices[k] = Vector3.Transform(mesh.Vertices[k], p.World);
+            var n = Vector3.TransformNormal(mesh.Normals[k], normalMatrix);
+            normals[k] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+            colors[k] = Rgba32.From(mesh.Colors[k].ToColor() * p.Tint);
+        }
+        // A mirroring scale turns the triangles inside out; swap two corners to keep the front outside.
+        var mirrored = p.World.GetDeterminant() < 0;
+        for (var k = 0; k + 2 < indices.Length; k += 3)
+        {
+            indices[k] = mesh.Indices[k];
+            indices[k + 1] = mesh.Indices[k + (mirrored ? 2 : 1)];
+            indices[k + 2] = mesh.Indices[k + (mirrored ? 1 : 2)];
+        }
+        var bounds = BoundingBox.Of(vertices);
+        var (x, z, _) = KeyOf(p);
+        return new MergedChunk
+        {
+            Cell = (x, z), Unlit = p.Unlit, Vertices = vertices, Normals = normals, Colors = colors, Indices = indices,
+            Bounds = bounds,
+        };
+    }
+
+    /// <summary>A placed part simplified for viewing from afar, or null when nothing of it is left. Large parts
+    /// (a 50 m piece of ground) take coarser cells than a tree, in proportion to their size.</summary>
+    public static MergedChunk? Simplify(MergedChunk placed, float cell)
+    {
+        var size = placed.Bounds.Size;
+        var partCell = Math.Clamp(MathF.Max(size.X, size.Z) / 12f * cell, cell, cell * 4f);
+        var (v, n, c, i) = ClusterSimplifier.Simplify(placed.Vertices, placed.Normals, placed.Colors, placed.Indices, partCell);
+        if (i.Length == 0) return null;
+        return new MergedChunk { Cell = placed.Cell, Unlit = placed.Unlit, Vertices = v, Normals = n, Colors = c, Indices = i, Bounds = BoundingBox.Of(v) };
+    }
+
+    /// <summary>Placed pieces copied into one mesh for the square <paramref name="cell"/>.</summary>
+    public static MergedChunk Join((int X, int Z) cell, bool unlit, IReadOnlyList<MergedChunk> pieces)
+    {
         int vertexCount = 0, indexCount = 0;
-        foreach (var p in parts) { vertexCount += p.Mesh.Vertices.Length; indexCount += p.Mesh.Indices.Length; }
+        foreach (var p in pieces) { vertexCount += p.Vertices.Length; indexCount += p.Indices.Length; }
         var vertices = new Vector3[vertexCount];
         var normals = new Vector3[vertexCount];
         var colors = new Rgba32[vertexCount];
         var indices = new int[indexCount];
         int v = 0, i = 0;
-        foreach (var p in parts)
+        foreach (var p in pieces)
         {
-            var mesh = p.Mesh;
-            var normalMatrix = NormalMatrix(p.World);
-            var mirrored = p.World.GetDeterminant() < 0;
-            for (var k = 0; k < mesh.Vertices.Length; k++)
-            {
-                vertices[v + k] = Vector3.Transform(mesh.Vertices[k], p.World);
-                var n = Vector3.TransformNormal(mesh.Normals[k], normalMatrix);
-                normals[v + k] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-                colors[v + k] = Rgba32.From(mesh.Colors[k].ToColor() * p.Tint);
-            }
-            for (var k = 0; k < mesh.Indices.Length; k += 3)
-            {
-                indices[i + k] = mesh.Indices[k] + v;
-                // A mirroring scale turns the triangles inside out; swap two corners to keep the front outside.
-                indices[i + k + 1] = mesh.Indices[k + (mirrored ? 2 : 1)] + v;
-                indices[i + k + 2] = mesh.Indices[k + (mirrored ? 1 : 2)] + v;
-            }
-            v += mesh.Vertices.Length;
-            i += mesh.Indices.Length;
+            p.Vertices.CopyTo(vertices, v);
+            p.Normals.CopyTo(normals, v);
+            p.Colors.CopyTo(colors, v);
+            for (var k = 0; k < p.Indices.Length; k++) indices[i + k] = p.Indices[k] + v;
+            v += p.Vertices.Length;
+            i += p.Indices.Length;
         }
         return new MergedChunk
         {
             Cell = cell, Unlit = unlit, Vertices = vertices, Normals = normals, Colors = colors, Indices = indices,
             Bounds = BoundingBox.Of(vertices),
         };
-    }
-
-    private static List<StaticPart> Simplified(IReadOnlyList<StaticPart> parts, float cell)
-    {
-        var result = new List<StaticPart>(parts.Count);
-        foreach (var p in parts)
-        {
-            var world = MergeOne((0, 0), p.Unlit, [p]);
-            // Large parts (a 50 m piece of ground) take coarser cells than a tree, in proportion to their size.
-            var size = world.Bounds.Size;
-            var partCell = Math.Clamp(MathF.Max(size.X, size.Z) / 12f * cell, cell, cell * 4f);
-            var (v, n, c, i) = ClusterSimplifier.Simplify(world.Vertices, world.Normals, world.Colors, world.Indices, partCell);
-            if (i.Length == 0) continue;
-            result.Add(new StaticPart(new Mesh(p.Mesh.Name + " far", v, n, c, i), Matrix4x4.Identity, Color.White, p.Unlit));
-        }
-        return result;
     }
 
     /// <summary>Normals follow the inverse transpose, so non-uniform scale keeps them perpendicular.</summary>

@@ -50,7 +50,8 @@ public sealed class StaticScenery : IDisposable
     /// <summary>True for a renderer drawn by a chunk, which the per-object pass must skip.</summary>
     public bool Contains(MeshRenderer r) => _members.Contains(r);
 
-    public void Rebuild(IReadOnlyList<SceneObject> objects)
+    /// <param name="prepared">Pieces made ahead, off the main thread, for the scene just loaded.</param>
+    public void Rebuild(IReadOnlyList<SceneObject> objects, IReadOnlyDictionary<MeshRenderer, ScenePieces.Piece>? prepared = null)
     {
         Clear();
         var groups = new Dictionary<(int, int, bool), List<MeshRenderer>>();
@@ -70,7 +71,7 @@ public sealed class StaticScenery : IDisposable
         {
             var chunk = new Chunk { Cell = (x, z), Unlit = unlit, Members = list, WasActive = new bool[list.Count] };
             Array.Fill(chunk.WasActive, true);
-            Upload(chunk);
+            Upload(chunk, prepared);
             _chunks.Add(chunk);
         }
     }
@@ -90,22 +91,32 @@ public sealed class StaticScenery : IDisposable
             }
             if (!changed) continue;
             foreach (var level in chunk.Levels) GpuMesh.Unload(level.Parts);
-            Upload(chunk);
+            Upload(chunk, null);
         }
     }
 
-    private static StaticPart Part(MeshRenderer r) => new(r.Mesh!, r.Transform.LocalToWorld, r.Tint, r.Unlit);
+    public static StaticPart Part(MeshRenderer r) => new(r.Mesh!, r.Transform.LocalToWorld, r.Tint, r.Unlit);
 
-    private static void Upload(Chunk chunk)
+    /// <param name="prepared">Pieces made ahead for some of the renderers; a piece no longer matching its
+    /// renderer is made again.</param>
+    private static void Upload(Chunk chunk, IReadOnlyDictionary<MeshRenderer, ScenePieces.Piece>? prepared)
     {
-        var parts = new List<StaticPart>();
+        var pieces = new List<ScenePieces.Piece>();
         for (var i = 0; i < chunk.Members.Count; i++)
-            if (chunk.WasActive[i] && chunk.Members[i].Mesh is not null) parts.Add(Part(chunk.Members[i]));
+        {
+            var r = chunk.Members[i];
+            if (!chunk.WasActive[i] || r.Mesh is null) continue;
+            pieces.Add(ScenePieces.For(r, prepared));
+        }
         foreach (var level in chunk.Levels) level.Vertices = 0;
-        if (parts.Count == 0) return;
+        if (pieces.Count == 0) return;
+        var ofLevel = new List<MergedChunk>(pieces.Count);
         for (var i = 0; i < chunk.Levels.Length; i++)
         {
-            var merged = StaticBatcher.MergeOne(chunk.Cell, chunk.Unlit, parts, LodCells[i]);
+            ofLevel.Clear();
+            foreach (var piece in pieces)
+                if (piece.Levels[i] is { } mesh) ofLevel.Add(mesh);
+            var merged = StaticBatcher.Join(chunk.Cell, chunk.Unlit, ofLevel);
             chunk.Levels[i].Parts = GpuMesh.Upload(merged.Vertices, merged.Normals, merged.Colors, merged.Indices);
             chunk.Levels[i].Vertices = merged.Vertices.Length;
             if (i > 0) continue;
