@@ -19,8 +19,10 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Color ShadowTint = new(0f, 0f, 0f, 0.33f);
 
     private readonly Engine _engine;
-    private readonly ForestShader _worldShader = new(worldSpace: true);
-    private readonly ForestShader _shader = new(worldSpace: false);
+    private readonly ForestShader _worldShader = new(ShaderSpace.World);
+    private readonly ForestShader _shader = new(ShaderSpace.Model);
+    private readonly ForestShader _figureShader = new(ShaderSpace.Figure);
+    private readonly Figures _figures = new();
     private readonly MeshCache _meshes = new();
     private readonly StaticScenery _statics = new();
     private readonly List<MeshRenderer> _dynamic = [];
@@ -71,6 +73,8 @@ public sealed class SceneRenderer : IDisposable
         BeginMode3D(new Camera3D(pose.Position, pose.Target, pose.Up, Camera.FieldOfView, CameraProjection.Perspective));
         _shader.SetFrame(env, pose.Position);
         _worldShader.SetFrame(env, pose.Position);
+        _figureShader.SetFrame(env, pose.Position);
+        _figures.Draw(_figureShader, frustum, pose.Position, litReach, ref Stats);
         DrawDynamic(_dynamic, frustum, pose.Position, litReach, far);
         DrawStatics(frustum, pose.Position, litReach, far);
         DrawExtra?.Invoke();
@@ -92,6 +96,7 @@ public sealed class SceneRenderer : IDisposable
         _scene = scene;
         _built = true;
         _meshes.SceneChanged();
+        _figures.Clear();
         _statics.Rebuild(_engine.AllObjects, _pieces.Take(scene));
     }
 
@@ -101,6 +106,7 @@ public sealed class SceneRenderer : IDisposable
         _dynamic.Clear();
         _translucent.Clear();
         _shadowCasters.Clear();
+        _figures.BeginFrame();
         Camera = null;
         var objects = _engine.AllObjects;
         for (var i = 0; i < objects.Count; i++)
@@ -118,7 +124,9 @@ public sealed class SceneRenderer : IDisposable
                     case MeshRenderer { Enabled: true, Mesh: not null } r:
                         if (r.CastsBlobShadow) _shadowCasters.Add(r);
                         if (r.IsStatic && _statics.Contains(r)) break;
-                        (r.Tint.A < 0.999f ? _translucent : _dynamic).Add(r);
+                        var opaque = r.Tint.A >= 0.999f;
+                        if (opaque && !r.Unlit && !r.IsStatic && _figures.TryAdd(r)) break;
+                        (opaque ? _dynamic : _translucent).Add(r);
                         break;
                 }
             }
@@ -230,7 +238,9 @@ public sealed class SceneRenderer : IDisposable
         _engine.Scenes.BuiltInBackground -= _pieces.Prepare;
         _statics.Dispose();
         _meshes.Dispose();
+        _figures.Dispose();
         _shader.Dispose();
+        _figureShader.Dispose();
         _worldShader.Dispose();
     }
 }
