@@ -12,6 +12,8 @@ public class ScenePiecesTests
 {
     private static readonly Mesh Crown = new MeshBuilder().Icosphere(Vector3.Zero, new Vector3(2f, 2f, 2f), 2, Color.Green).Build("crown");
 
+    private const float Square = StaticBatcher.ChunkSize;
+
     private static MeshRenderer Add(Scene scene, string name, Vector3 at, bool isStatic = true, bool active = true)
     {
         var obj = scene.CreateObject(name);
@@ -24,8 +26,8 @@ public class ScenePiecesTests
     public void A_built_scene_gets_a_piece_for_every_static_renderer_switched_on_or_not()
     {
         var scene = new Scene("forest");
-        var on = Add(scene, "on", new Vector3(10, 0, 10));
-        var off = Add(scene, "off", new Vector3(60, 0, 10), active: false);
+        var on = Add(scene, "on", new Vector3(2, 0, 10));
+        var off = Add(scene, "off", new Vector3(Square * 1.2f, 0, 10), active: false);
         var moving = Add(scene, "moving", new Vector3(5, 0, 5), isStatic: false);
         var pieces = new ScenePieces();
         pieces.Prepare(scene);
@@ -36,7 +38,7 @@ public class ScenePiecesTests
         Assert.False(prepared.ContainsKey(moving));
         var placed = prepared[off].Levels[0]!;
         Assert.Equal((1, 0), placed.Cell);
-        Assert.Equal(60f, placed.Bounds.Center.X, 3);
+        Assert.Equal(Square * 1.2f, placed.Bounds.Center.X, 3);
         // The far levels are the same crown with fewer triangles.
         Assert.All(prepared[on].Levels.Skip(1), far => Assert.InRange(far!.Indices.Length, 3, Crown.Indices.Length - 3));
     }
@@ -60,57 +62,88 @@ public class ScenePiecesTests
     public void A_renderer_changed_after_its_piece_was_made_gets_a_new_one()
     {
         var scene = new Scene("forest");
-        var still = Add(scene, "still", new Vector3(10, 0, 10));
-        var moved = Add(scene, "moved", new Vector3(20, 0, 10));
-        var retinted = Add(scene, "retinted", new Vector3(30, 0, 10));
+        var still = Add(scene, "still", new Vector3(2, 0, 10));
+        var moved = Add(scene, "moved", new Vector3(4, 0, 10));
+        var retinted = Add(scene, "retinted", new Vector3(6, 0, 10));
         var pieces = new ScenePieces();
         pieces.Prepare(scene);
         var prepared = pieces.Take(scene)!;
-        moved.Transform.LocalPosition = new Vector3(120, 0, 10);
+        moved.Transform.LocalPosition = new Vector3(Square * 2.4f, 0, 10);
         retinted.Tint = new Color(1f, 0f, 0f);
 
         Assert.Same(prepared[still], ScenePieces.For(still, prepared));
         var movedPiece = ScenePieces.For(moved, prepared);
-        Assert.Equal(120f, movedPiece.Levels[0]!.Bounds.Center.X, 3);
+        Assert.Equal(Square * 2.4f, movedPiece.Levels[0]!.Bounds.Center.X, 3);
         Assert.Equal((2, 0), movedPiece.Levels[0]!.Cell);
         Assert.All(ScenePieces.For(retinted, prepared).Levels[0]!.Colors, c => Assert.Equal(0, c.G));
     }
 }
 
-public class FigureMeshTests
+public class FarSceneryTests
 {
-    private static Mesh Triangle(string name, float x) => new(name,
-        [new Vector3(x, 0, 0), new Vector3(x, 1, 0), new Vector3(x + 1, 0, 0)], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
-        [new Rgba32(10, 20, 30), new Rgba32(10, 20, 30), new Rgba32(10, 20, 30)], [0, 1, 2]);
+    private static MergedChunk Placed(Mesh mesh) => StaticBatcher.Place(new StaticPart(mesh, Matrix4x4.Identity, Color.White, false));
+
+    /// <summary>Flat-shaded ground: a grid of quads with their own corners, gently waved.</summary>
+    private static Mesh Ground(float size, float step)
+    {
+        var b = new MeshBuilder();
+        static Vector3 At(float x, float z) => new(x, 0.3f * MathF.Sin(x * 0.4f) * MathF.Cos(z * 0.3f), z);
+        for (var x = 0f; x < size - 1e-3f; x += step)
+            for (var z = 0f; z < size - 1e-3f; z += step)
+                b.AddTriangle(At(x, z), At(x, z + step), At(x + step, z + step), Color.Green)
+                 .AddTriangle(At(x, z), At(x + step, z + step), At(x + step, z), Color.Green);
+        return b.Build("ground");
+    }
+
+    private static Mesh Bush(float radius) =>
+        new MeshBuilder().Icosphere(new Vector3(0, radius, 0), new Vector3(radius), 1, Color.Green).Build("bush");
 
     [Fact]
-    public void Joined_parts_keep_their_own_triangles_and_each_vertex_knows_its_part()
+    public void Ground_keeps_its_outline_where_it_meets_its_neighbours()
     {
-        var box = new MeshBuilder().Box(Vector3.Zero, Vector3.One, Color.White).Build("box");
-        Mesh[] parts = [Triangle("a", 0), box, Triangle("c", 5)];
-        var (vertices, _, colors, indices, part) = FigureMesh.Join(parts);
+        var ground = Placed(Ground(StaticBatcher.GroundPieceSize + 5, 1f));
+        var far = StaticBatcher.Simplify(ground, 2.2f)!;
+        Assert.True(far.Vertices.Length < ground.Vertices.Length / 4);
+        // Every vertex on the square's edge is still there, so the coarse piece meets a detailed one without a gap.
+        var edge = ground.Vertices.Where(v => v.X < 1e-3f || v.Z < 1e-3f).Distinct().ToList();
+        Assert.All(edge, v => Assert.Contains(v, far.Vertices));
+    }
 
-        Assert.Equal(6 + box.Vertices.Length, vertices.Length);
-        Assert.Equal(3 + box.Indices.Length + 3, indices.Length);
-        var start = 0;
-        for (var p = 0; p < parts.Length; p++)
-        {
-            var m = parts[p];
-            Assert.All(part.AsSpan(start, m.Vertices.Length).ToArray(), x => Assert.Equal(p, x));
-            Assert.Equal(m.Vertices, vertices.AsSpan(start, m.Vertices.Length).ToArray());
-            start += m.Vertices.Length;
-        }
-        // Every triangle joins vertices of one part, the part it came from.
-        for (var t = 0; t < indices.Length; t += 3)
-            Assert.True(part[indices[t]] == part[indices[t + 1]] && part[indices[t]] == part[indices[t + 2]]);
-        Assert.Equal([6 + box.Vertices.Length - 3, 6 + box.Vertices.Length - 2, 6 + box.Vertices.Length - 1], indices[^3..]);
-        Assert.Equal(new Rgba32(10, 20, 30), colors[^1]);
+    [Theory]
+    [InlineData(0.8f, 4.5f, 2f)]   // a bush at the farthest level
+    [InlineData(0.8f, 2.2f, 3f)]
+    [InlineData(3.5f, 4.5f, 2f)]   // a tree's crown
+    public void A_small_part_far_away_is_coarse_but_not_a_hole(float radius, float cell, float across)
+    {
+        var bush = Placed(Bush(radius));
+        var far = StaticBatcher.Simplify(bush, cell, across);
+        Assert.NotNull(far);
+        Assert.InRange(far.Indices.Length / 3, 4, bush.Indices.Length / 3 - 1);
+        // Still about as big as the bush, not shrunk to a speck.
+        Assert.True(far.Bounds.Size.Y > bush.Bounds.Size.Y * 0.4f);
+        Assert.True(MathF.Max(far.Bounds.Size.X, far.Bounds.Size.Z) > bush.Bounds.Size.X * 0.4f);
     }
 
     [Fact]
-    public void More_parts_than_a_byte_can_number_are_refused()
+    public void A_standing_part_merges_its_outline_corners_too()
     {
-        var parts = Enumerable.Range(0, 257).Select(i => Triangle("t", i)).ToList();
-        Assert.Throws<ArgumentException>(() => FigureMesh.Join(parts));
+        // The flat-shaded bush repeats each corner once per face; only pinned outline corners stay apart.
+        var bush = Placed(Bush(2f));
+        var pinned = ClusterSimplifier.Simplify(bush.Vertices, bush.Normals, bush.Colors, bush.Indices, 1.3f, keepOutline: true);
+        var free = ClusterSimplifier.Simplify(bush.Vertices, bush.Normals, bush.Colors, bush.Indices, 1.3f, keepOutline: false);
+        Assert.True(free.Vertices.Length < pinned.Vertices.Length);
+    }
+
+    [Fact]
+    public void Tufts_of_grass_are_left_out_of_the_far_levels_and_bushes_are_not()
+    {
+        var tuft = new MeshBuilder().AddTriangle(new Vector3(-0.1f, 0, 0), new Vector3(0, 0.5f, 0), new Vector3(0.1f, 0, 0), Color.Green).Build("tuft");
+        var grass = ScenePieces.Make(new StaticPart(tuft, Matrix4x4.Identity, Color.White, false));
+        var bush = ScenePieces.Make(new StaticPart(Bush(0.8f), Matrix4x4.Identity, Color.White, false));
+        for (var level = 0; level < StaticScenery.LodDistances.Length; level++)
+        {
+            Assert.Equal(StaticScenery.LodMinSize[level] > 0.5f, grass.Levels[level] is null);
+            Assert.NotNull(bush.Levels[level]);
+        }
     }
 }

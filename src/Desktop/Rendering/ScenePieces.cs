@@ -24,7 +24,10 @@ public sealed class ScenePieces
         var levels = new MergedChunk?[StaticScenery.LodCells.Length];
         var placed = StaticBatcher.Place(part);
         levels[0] = placed;
-        for (var i = 1; i < levels.Length; i++) levels[i] = StaticBatcher.Simplify(placed, StaticScenery.LodCells[i]);
+        var size = placed.Bounds.Size;
+        var largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        for (var i = 1; i < levels.Length; i++)
+            levels[i] = largest < StaticScenery.LodMinSize[i] ? null : StaticBatcher.Simplify(placed, StaticScenery.LodCells[i], StaticScenery.LodCellsAcross[i]);
         return new Piece(part, levels);
     }
 

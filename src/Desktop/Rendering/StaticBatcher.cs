@@ -24,7 +24,7 @@ public sealed class MergedChunk
 /// the centre of its world bounds; tints are baked into the vertex colours.</summary>
 public static class StaticBatcher
 {
-    public const float ChunkSize = 50f;
+    public const float ChunkSize = 25f;
 
     public static (int X, int Z) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize));
 
@@ -50,18 +50,12 @@ public static class StaticBatcher
         return chunks;
     }
 
-    /// <summary>The parts of one square merged; with <paramref name="lodCell"/> each part is first simplified
-    /// on its own (so the ground under a tree keeps its shape) to that cell size, for viewing from afar.</summary>
-    public static MergedChunk MergeOne((int X, int Z) cell, bool unlit, IReadOnlyList<StaticPart> parts, float lodCell = 0f)
+    /// <summary>The parts of one square merged into one mesh.</summary>
+    public static MergedChunk MergeOne((int X, int Z) cell, bool unlit, IReadOnlyList<StaticPart> parts)
     {
         var pieces = new List<MergedChunk>(parts.Count);
         foreach (var p in parts)
-        {
-            if (p.Mesh.Indices.Length == 0) continue;
-            var placed = Place(p);
-            var piece = lodCell > 0 ? Simplify(placed, lodCell) : placed;
-            if (piece is not null) pieces.Add(piece);
-        }
+            if (p.Mesh.Indices.Length > 0) pieces.Add(Place(p));
         return Join(cell, unlit, pieces);
     }
 
@@ -98,13 +92,22 @@ public static class StaticBatcher
         };
     }
 
+    /// <summary>Parts at least this wide meet their neighbours edge to edge (pieces of ground, water): their
+    /// outline is kept when simplified. Smaller ones (a tree, a rock) stand alone and simplify whole.</summary>
+    public const float GroundPieceSize = 20f;
+
     /// <summary>A placed part simplified for viewing from afar, or null when nothing of it is left. Large parts
-    /// (a 50 m piece of ground) take coarser cells than a tree, in proportion to their size.</summary>
-    public static MergedChunk? Simplify(MergedChunk placed, float cell)
+    /// take coarser cells than a tree, in proportion to their size; a small one keeps at least
+    /// <paramref name="cellsAcross"/> cells across its largest size.</summary>
+    public static MergedChunk? Simplify(MergedChunk placed, float cell, float cellsAcross = 3f)
     {
         var size = placed.Bounds.Size;
-        var partCell = Math.Clamp(MathF.Max(size.X, size.Z) / 12f * cell, cell, cell * 4f);
-        var (v, n, c, i) = ClusterSimplifier.Simplify(placed.Vertices, placed.Normals, placed.Colors, placed.Indices, partCell);
+        var width = MathF.Max(size.X, size.Z);
+        var ground = width >= GroundPieceSize;
+        var partCell = ground
+            ? Math.Clamp(width / 12f * cell, cell, cell * 4f)
+            : MathF.Min(cell, MathF.Max(width, size.Y) / cellsAcross);
+        var (v, n, c, i) = ClusterSimplifier.Simplify(placed.Vertices, placed.Normals, placed.Colors, placed.Indices, partCell, keepOutline: ground);
         if (i.Length == 0) return null;
         return new MergedChunk { Cell = placed.Cell, Unlit = placed.Unlit, Vertices = v, Normals = n, Colors = c, Indices = i, Bounds = BoundingBox.Of(v) };
     }

@@ -19,7 +19,7 @@ public sealed class StaticScenery : IDisposable
         public required List<MeshRenderer> Members { get; init; }
         public required bool[] WasActive { get; init; }
         /// <summary>Full detail first, then coarser versions for <see cref="LodDistances"/>.</summary>
-        public Level[] Levels { get; } = [new(), new(), new()];
+        public Level[] Levels { get; } = [.. LodDistances.Select(_ => new Level())];
         /// <summary>Bounds in Raylib space, for culling against the Raylib-space frustum.</summary>
         public Vector3 Min { get; set; }
         public Vector3 Max { get; set; }
@@ -40,10 +40,19 @@ public sealed class StaticScenery : IDisposable
         public int Vertices { get; set; }
     }
 
-    /// <summary>Beyond these distances a chunk is drawn simplified to the matching cell size: fog has begun to
-    /// soften it by the first, and a tree is a few dozen pixels tall by the second.</summary>
-    public static readonly float[] LodDistances = [0f, 45f, 110f];
-    public static readonly float[] LodCells = [0f, 1.0f, 2.2f];
+    /// <summary>Beyond these distances (to the nearest point of its 25 m square) a chunk is drawn simplified to
+    /// the matching cell size: past 30 m a tree's facets are a few pixels wide, past 70 m the fog has begun to
+    /// wash it out, past 130 m it is a silhouette in the haze.</summary>
+    public static readonly float[] LodDistances = [0f, 30f, 70f, 130f];
+    public static readonly float[] LodCells = [0f, 1.0f, 2.2f, 4.5f];
+
+    /// <summary>The fewest cells a small part keeps across its size at each level, so that a bush far away is
+    /// a rough bush and not a hole.</summary>
+    public static readonly float[] LodCellsAcross = [0f, 3f, 3f, 2f];
+
+    /// <summary>Parts smaller than this every way (tufts of grass) are left out of a level: a few pixels in
+    /// the fog that would cost as many vertices as a tree.</summary>
+    public static readonly float[] LodMinSize = [0f, 0f, 1f, 1f];
 
     public List<Chunk> Chunks => _chunks;
 
