@@ -91,7 +91,18 @@ public static class GpuMesh
             for (var i = 0; i < sources.Length; i++) uv[i] = new Vector2(figurePart[sources[i]], 0);
         }
         UploadMesh(ref mesh, false);
+        FreeCpuCopy(ref mesh);
         return mesh;
+    }
+
+    /// <summary>Drawing reads the GL buffers only; the copy Raylib keeps in memory would sit there unused.</summary>
+    private static unsafe void FreeCpuCopy(ref RlMesh mesh)
+    {
+        MemFree(mesh.Vertices); mesh.Vertices = null;
+        MemFree(mesh.Normals); mesh.Normals = null;
+        MemFree(mesh.Colors); mesh.Colors = null;
+        MemFree(mesh.Indices); mesh.Indices = null;
+        MemFree(mesh.TexCoords); mesh.TexCoords = null;
     }
 
     public static void Unload(List<RlMesh> parts)

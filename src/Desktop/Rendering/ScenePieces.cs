@@ -32,10 +32,13 @@ public sealed class ScenePieces
     }
 
     /// <summary>The renderer's piece: the one made ahead if the renderer still matches it, else a new one.</summary>
-    public static Piece For(MeshRenderer r, IReadOnlyDictionary<MeshRenderer, Piece>? prepared)
+    public static Piece For(MeshRenderer r, IReadOnlyDictionary<MeshRenderer, Piece>? prepared) =>
+        For(r, prepared?.GetValueOrDefault(r));
+
+    public static Piece For(MeshRenderer r, Piece? earlier)
     {
         var part = StaticScenery.Part(r);
-        return prepared is not null && prepared.TryGetValue(r, out var ready) && ready.Source == part ? ready : Make(part);
+        return earlier is not null && earlier.Source == part ? earlier : Make(part);
     }
 
     /// <summary>Makes the pieces of every static renderer of a scene not yet loaded (switched on or not: the

@@ -159,7 +159,7 @@ public sealed class SceneRenderer : IDisposable
             _worldShader.SetUnlit(chunk.Unlit);
             _worldShader.SetTint(Color.White);
             // The sky and other unlit scenery keep their detail: there is no fog to hide the difference.
-            var level = chunk.Unlit ? chunk.Levels[0] : chunk.At(Frustum.DistanceToBox(eye, chunk.Min, chunk.Max));
+            var level = StaticScenery.Uploaded(chunk, chunk.Unlit ? 0 : StaticScenery.Chunk.LevelAt(Frustum.DistanceToBox(eye, chunk.Min, chunk.Max)));
             foreach (var part in level.Parts) DrawMesh(part, _worldShader.Material, Matrix4x4.Identity);
             Stats.DrawCalls += level.Parts.Count;
             Stats.Vertices += level.Vertices;
