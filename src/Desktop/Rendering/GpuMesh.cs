@@ -95,13 +95,13 @@ public static class GpuMesh
         return mesh;
     }
 
-    /// <summary>Drawing reads the GL buffers only; the copy Raylib keeps in memory would sit there unused.</summary>
+    /// <summary>Drawing reads the GL buffers only; the copy Raylib keeps in memory would sit there unused. The
+    /// indices stay: DrawMesh draws indexed only while the mesh has them.</summary>
     private static unsafe void FreeCpuCopy(ref RlMesh mesh)
     {
         MemFree(mesh.Vertices); mesh.Vertices = null;
         MemFree(mesh.Normals); mesh.Normals = null;
         MemFree(mesh.Colors); mesh.Colors = null;
-        MemFree(mesh.Indices); mesh.Indices = null;
         MemFree(mesh.TexCoords); mesh.TexCoords = null;
     }
 

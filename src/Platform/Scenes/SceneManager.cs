@@ -24,6 +24,10 @@ public sealed class SceneManager
     public bool BuildInBackground { get; set; } = true;
 
     public Scene? ActiveScene { get; private set; }
+
+    /// <summary>When the load that brought in the active scene was asked for, as a Stopwatch timestamp: a host
+    /// measures from it how long a load takes to show.</summary>
+    public long ActiveSceneRequestedAt { get; private set; }
     public Scene PersistentScene => _persistent;
     public int SceneCount => _registry.Count;
 
@@ -147,6 +151,7 @@ public sealed class SceneManager
         }
         var done = _pending.ToArray();
         _pending.Clear();
+        ActiveSceneRequestedAt = op.RequestedAt;
         Swap(scene);
         foreach (var p in done) { p.Progress = 1f; p.IsDone = true; }
     }

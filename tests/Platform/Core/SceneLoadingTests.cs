@@ -30,6 +30,19 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void The_active_scene_remembers_when_the_request_that_won_was_made()
+    {
+        var host = TestScenes.Host(s => s.CreateObject("a"), s => s.CreateObject("b"));
+        host.LoadScene(0);
+        var first = host.Engine.Scenes.LoadScene(0);
+        Thread.Sleep(2);
+        var last = host.Engine.Scenes.LoadScene(1);
+        host.Step();
+        Assert.True(last.RequestedAt > first.RequestedAt);
+        Assert.Equal(last.RequestedAt, host.Engine.Scenes.ActiveSceneRequestedAt);
+    }
+
+    [Fact]
     public void Class_wide_state_survives_a_scene_load()
     {
         Counter.Shared = 0;
