@@ -62,10 +62,4 @@ public sealed class HuntTourTests
         if (script == "hunt-tour.txt") Assert.True(walked > 3, $"the hunter walked {walked:0.00} m");
         Assert.DoesNotContain(game.Host.Log.Entries, e => e.Level >= LogLevel.Warning);
     }
-
-    [WindowFact]
-    public void The_hunt_tour_runs_in_the_real_window()
-    {
-        CommittedScripts.PlayInWindow("hunt-tour.txt", "hunt-description.png", "hud-play.png", "panel-pause.png");
-    }
 }

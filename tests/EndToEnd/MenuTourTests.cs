@@ -7,8 +7,9 @@ using Greenwood.Tests.Game;
 
 namespace Greenwood.Tests.EndToEnd;
 
-/// <summary>The committed menu tour (docs/scripts/menu-tour.txt): headless against the real scenes, so a
-/// renamed widget breaks a test rather than the screenshots, and once in the real window.</summary>
+/// <summary>The committed menu tour (docs/scripts/menu-tour.txt) headless against the real scenes, so a
+/// renamed widget breaks a test rather than the screenshots; <see cref="MenuTourWindowTests"/> plays it in
+/// the real window.</summary>
 [Collection(GameCollection.Name)]
 public sealed class MenuTourTests
 {
@@ -33,6 +34,7 @@ public sealed class MenuTourTests
                         noticeSeen |= game.Engine.FindObjectOfType<MenuScript>()?.notEnough.ActiveInHierarchy == true;
                     }
                     break;
+                case WaitSeconds wait: game.Host.StepSeconds(wait.Seconds); break;
                 case Screenshot shot: shots.Add(shot.FileName); break;
                 case Exit: break;
                 default: throw new InvalidOperationException($"line {action.Line}: the tour uses {action.GetType().Name}, which this test does not play");
@@ -44,11 +46,5 @@ public sealed class MenuTourTests
         Assert.Equal(GameScenes.Forest, game.ActiveScene.Name);
         Assert.Equal(1, MenuScript.level_Selectr);
         Assert.DoesNotContain(game.Host.Log.Entries, e => e.Level >= LogLevel.Warning);
-    }
-
-    [WindowFact]
-    public void The_tour_runs_in_the_real_window_from_an_empty_data_folder()
-    {
-        CommittedScripts.PlayInWindow("menu-tour.txt", "menu-main.png", "menu-hunters.png", "menu-levels.png", "forest-loaded.png");
     }
 }

@@ -42,8 +42,7 @@ public static class GameFixture
 
     public static HeadlessHost Host(IPreferenceStore? prefs = null)
     {
-        ClassWideState.Track(typeof(PlayScreen).Assembly);
-        ClassWideState.ResetAll();
+        GameState.Reset();
         var host = new HeadlessHost(prefs ?? new CountingPrefs());
         GameScenes.Register(host.Scenes);
         return host;
@@ -65,8 +64,7 @@ public static class GameFixture
     /// <summary>Like <see cref="Hunt"/>, on a forest that <paramref name="tweak"/> changed before it loads.</summary>
     public static HeadlessHost HuntIn(int level, Action<ForestLayout> tweak)
     {
-        ClassWideState.Track(typeof(PlayScreen).Assembly);
-        ClassWideState.ResetAll();
+        GameState.Reset();
         var host = new HeadlessHost(new CountingPrefs());
         host.Scenes.Register(GameScenes.Menu, MenuScene.Build);
         host.Scenes.Register(GameScenes.Forest, () =>

@@ -11,8 +11,6 @@ namespace Greenwood.Tests.Game;
 /// the real scene list, the menu loaded. A restart is a new run on the same store.</summary>
 public sealed class GameRun : IDisposable
 {
-    static GameRun() => ClassWideState.Track(typeof(MenuScript).Assembly);
-
     private GameRun(HeadlessHost host, MemoryPreferenceStore prefs)
     {
         Host = host;
@@ -32,7 +30,7 @@ public sealed class GameRun : IDisposable
     public static GameRun Start(MemoryPreferenceStore? prefs = null, Action<SceneManager>? register = null,
         params (string Key, int Value)[] stored)
     {
-        ClassWideState.ResetAll();
+        GameState.Reset();
         prefs ??= new MemoryPreferenceStore();
         foreach (var (key, value) in stored) prefs.SetInt(key, value);
         var host = new HeadlessHost(prefs);

@@ -3,6 +3,7 @@ using Greenwood.Content.Scenes.Forest;
 using Greenwood.Content.World;
 using Greenwood.Game.hunt;
 using Greenwood.Game.missions;
+using Greenwood.Platform.Audio;
 using Greenwood.Platform.Binding;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Scenes;
@@ -43,6 +44,7 @@ public static class ForestScene
         playScreen.Fail = panels.Fail;
         playScreen.rateUs = panels.RateUs;
         playScreen.not_enough_coins = panels.NotEnoughCoins;
+        playScreen.failResume = panels.Buttons["Fail/Resume"];
         playScreen.onPlayScreen = hud.Root;
         playScreen.joystick = hud.Joystick;
         playScreen.attackBtn = hud.AttackButton.GameObject;
@@ -68,8 +70,6 @@ public static class ForestScene
         levelHandler.discriptions = [.. levels.Select(l => l.Description)];
         levelHandler.levCompos = [.. levels.Select(l => l.Components)];
 
-        audio.DiscMusic.GameObject.AddComponent<SoundSwitch>();
-        audio.BgAmbience.GameObject.AddComponent<SoundSwitch>();
         foreach (var level in levels) StartPlayOnClose(level, gameManager, audio);
 
         controls.playScreen = playScreen;
@@ -98,14 +98,13 @@ public static class ForestScene
         // What is up with the description when the hunt starts: the tip over it in levels 2 and 3.
         var tips = level.CompanionMessages.Where(m => m != level.Description && m.ActiveSelf).ToList();
         var shown = tips.Prepend(level.Description).ToList();
-        foreach (var panel in shown) panel.AddComponent<PanelCloser>();
         var starts = tips.Select(t => t.Transform.Find("OK")?.GameObject.GetComponent<Button>()).OfType<Button>().Prepend(level.DescriptionClose);
         foreach (var button in starts)
         {
-            foreach (var panel in shown) button.OnClick.Add(MethodBinding.To<PanelCloser>(panel, nameof(PanelCloser.Close)));
+            foreach (var panel in shown) button.OnClick.Add(MethodBinding.SetActive(panel, false));
             button.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.DissOff)));
-            button.OnClick.Add(MethodBinding.To<SoundSwitch>(audio.DiscMusic.GameObject, nameof(SoundSwitch.SwitchOff)));
-            button.OnClick.Add(MethodBinding.To<SoundSwitch>(audio.BgAmbience.GameObject, nameof(SoundSwitch.SwitchOn)));
+            button.OnClick.Add(MethodBinding.SetEnabled<AudioSource>(audio.DiscMusic.GameObject, false));
+            button.OnClick.Add(MethodBinding.SetEnabled<AudioSource>(audio.BgAmbience.GameObject, true));
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Greenwood.Game.menu;
 using Greenwood.Game.missions;
 using Greenwood.Game.services;
+using Greenwood.Platform.UI;
 
 namespace Greenwood.Game.hunt;
 
@@ -11,6 +12,9 @@ public sealed partial class PlayScreen
     public const int ExtraTimePrice = 300;
     public const float ExtraTimeSeconds = 60f;
     public const int ClearReward = 100;
+
+    /// <summary>The fail panel's resume button, filled by the scene.</summary>
+    public Button failResume = null!;
 
     /// <summary>The panels' buttons: 0 pause, 1 resume, 2 restart, 3 review request, 4 and 5 menu; any other
     /// value only clicks.</summary>
@@ -116,6 +120,10 @@ public sealed partial class PlayScreen
         Timer += ExtraTimeSeconds;
         Prefs.Save();
     }
+
+    /// <summary>With the clock at 0 a resume would fail the hunt again at once, so the fail panel's resume is
+    /// shown not interactable until extra time has been bought.</summary>
+    private void ShowResumeOnlyWithTimeLeft() => failResume.Interactable = Timer > 0;
 
     private void not_E_Coins() => not_enough_coins.SetActive(false);
 

@@ -23,6 +23,8 @@ public sealed partial class MenuScript
     public SceneObject buyBtn = null!;
     public Button selectPlyrButon = null!;
     public SceneObject notEnough = null!;
+    /// <summary>Shown while the hunter on the stage is the one stored as played.</summary>
+    public SceneObject selectedMark = null!;
 
     // "SelectedPlayer", the price and "Buy" + n all take the index as a hunter's number, 0 to 2.
     private const int LastHunter = 2;
@@ -55,15 +57,22 @@ public sealed partial class MenuScript
     {
         ClickSound();
         // Every menu activation steps right too: a return to the menu with the last hunter shown keeps him.
-        selCounter = Math.Min(selCounter + 1, LastHunter);
+        ShowHunter(Math.Min(selCounter + 1, LastHunter));
         charLeftBtn.SetActive(true);
     }
 
     public void CharLeft()
     {
         ClickSound();
-        selCounter = Math.Max(selCounter - 1, 0);
+        ShowHunter(Math.Max(selCounter - 1, 0));
         charRightBtn.SetActive(true);
+    }
+
+    /// <summary>The not-enough notice spoke of the price of the hunter it was shown for, not of the next one.</summary>
+    private void ShowHunter(int hunter)
+    {
+        if (hunter != selCounter) notEnough.SetActive(false);
+        selCounter = hunter;
     }
 
     private void HideStageArrowsAtTheEnds()
@@ -85,6 +94,7 @@ public sealed partial class MenuScript
         priceBox.SetActive(!available);
         buyBtn.SetActive(!available);
         selectPlyrButon.Interactable = available;
+        selectedMark.SetActive(Prefs.GetInt("SelectedPlayer") == selCounter);
     }
 
     public void UnlockPlayer()

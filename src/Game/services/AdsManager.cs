@@ -7,25 +7,42 @@ namespace Greenwood.Game.services;
 /// switch and shows nothing.</summary>
 public sealed class AdsManager : Behaviour
 {
-    private static AdsManager? _instance;
-    private static readonly List<AdsManager> Live = [];
+    private LiveManagers? _registeredWith;
 
-    /// <summary>The manager handed out to the rest of the game: the first one asked for survives every
-    /// later scene load; null when no scene holds one.</summary>
+    /// <summary>The managers of one engine: the live ones, and the one handed out to the rest of the game.</summary>
+    private sealed class LiveManagers
+    {
+        public readonly List<AdsManager> Live = [];
+        public AdsManager? Instance;
+    }
+
+    /// <summary>The manager handed out to the rest of the game by the engine running on this thread: the
+    /// first one asked for survives every later scene load; null when no scene of that engine holds one.</summary>
     public static AdsManager? Instance
     {
         get
         {
-            if (_instance is { IsActiveAndEnabled: true }) return _instance;
-            _instance = Live.Find(m => m.IsActiveAndEnabled);
-            if (_instance is not null) _instance.SceneManager.DontDestroyOnLoad(_instance.GameObject);
-            return _instance;
+            var engine = Engine.LastRunOnThisThread;
+            if (engine is null) return null;
+            var managers = engine.State<LiveManagers>();
+            if (managers.Instance is { IsActiveAndEnabled: true } remembered) return remembered;
+            managers.Instance = managers.Live.Find(m => m.IsActiveAndEnabled);
+            if (managers.Instance is not null) engine.Scenes.DontDestroyOnLoad(managers.Instance.GameObject);
+            return managers.Instance;
         }
     }
 
-    public override void OnEnable() => Live.Add(this);
+    public override void OnEnable()
+    {
+        _registeredWith = Engine!.State<LiveManagers>();
+        _registeredWith.Live.Add(this);
+    }
 
-    public override void OnDisable() => Live.Remove(this);
+    public override void OnDisable()
+    {
+        _registeredWith?.Live.Remove(this);
+        _registeredWith = null;
+    }
 
     public void ShowInterstitualAd()
     {

@@ -24,6 +24,8 @@ public sealed class AnimationSystem : EngineSystem
         _dirty = true;
     }
 
+    public override PostUpdateStep? PostUpdateStep => Core.PostUpdateStep.Animation;
+
     protected internal override void PostUpdate(float dt)
     {
         // Event handlers may enable or disable animations; they join or leave at the next frame.

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Greenwood.Platform.Input;
 using Greenwood.Platform.Scenes;
 using Greenwood.Platform.Timing;
@@ -78,4 +79,13 @@ public abstract class Behaviour : Component
     public T? FindObjectOfType<T>() where T : class => RequireEngine().FindObjectOfType<T>();
 
     public SceneObject? FindWithTag(string tag) => RequireEngine().FindWithTag(tag);
+
+    /// <summary>A copy of <paramref name="template"/> (its hierarchy and components) at a world position and
+    /// rotation, under <paramref name="parent"/> or else at the root of this behaviour's scene. The copy's
+    /// behaviours wake at once and start on the next frame.</summary>
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        RequireEngine();
+        return SceneObject.Instantiate(template, position, rotation, GameObject.Scene!, parent);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Greenwood.Platform.Input;
 using Greenwood.Platform.Logging;
 using Greenwood.Platform.Scenes;
@@ -12,12 +13,16 @@ namespace Greenwood.Platform.Core;
 public sealed class Engine
 {
     private readonly List<EngineSystem> _systems = [];
+    // The systems with a step after Update, in step order; ties keep their order of registration.
+    private readonly List<EngineSystem> _postUpdate = [];
     private readonly Dictionary<Type, EngineSystem> _systemsByType = [];
     private readonly Dictionary<Type, object> _services = [];
+    private readonly Dictionary<Type, object> _state = [];
     private readonly Dictionary<Type, object?> _typeLookups = [];
     private readonly Dictionary<string, SceneObject?> _tagLookups = [];
     private int _lookupVersion = -1;
     private float _fixedAccumulator;
+    [ThreadStatic] private static Engine? _lastRunOnThisThread;
     // Made once: a method group passed each frame would allocate a delegate each frame.
     private readonly Action<Behaviour, string, Exception> _report;
 
@@ -54,6 +59,7 @@ public sealed class Engine
     /// <summary>One frame, in the order every behaviour can rely on.</summary>
     public void RunFrame(float realDeltaTime, InputSnapshot input)
     {
+        _lastRunOnThisThread = this;
         Time.BeginFrame(realDeltaTime);
         // Input first, so everything this frame sees the same touches and keys.
         Input.Apply(input);
@@ -66,8 +72,9 @@ public sealed class Engine
         for (var i = 0; i < _systems.Count; i++) _systems[i].PreUpdate();
         Lifecycle.RunUpdate();
         Scheduler.RunDue(_report);
-        // Animation and agents pose the scene after the game moved it, before cameras follow in LateUpdate.
-        for (var i = 0; i < _systems.Count; i++) _systems[i].PostUpdate(Time.DeltaTime);
+        // After the game moved the scene and before cameras follow in LateUpdate, in their named order:
+        // animation poses, agents walk, services report.
+        for (var i = 0; i < _postUpdate.Count; i++) _postUpdate[i].PostUpdate(Time.DeltaTime);
         Lifecycle.RunLateUpdate();
         for (var i = 0; i < _systems.Count; i++) _systems[i].EndFrame();
     }
@@ -99,12 +106,20 @@ public sealed class Engine
     {
         if (_systemsByType.TryGetValue(typeof(T), out var existing)) return (T)existing;
         var system = new T();
+        if (system.PostUpdateStep is null && OverridesPostUpdate(typeof(T)))
+            throw new InvalidOperationException($"{typeof(T).Name} has work after Update but declares no {nameof(PostUpdateStep)}, so it would never run.");
         _systemsByType[typeof(T)] = system;
         var at = _systems.FindLastIndex(s => s.Order <= system.Order) + 1;
         _systems.Insert(at, system);
+        if (system.PostUpdateStep is { } step)
+            _postUpdate.Insert(_postUpdate.FindLastIndex(s => s.PostUpdateStep <= step) + 1, system);
         system.Register(this);
         return system;
     }
+
+    private static bool OverridesPostUpdate(Type type) =>
+        type.GetMethod(nameof(EngineSystem.PostUpdate), BindingFlags.Instance | BindingFlags.NonPublic, [typeof(float)])!.DeclaringType
+            != typeof(EngineSystem);
 
     public T? TryGetSystem<T>() where T : EngineSystem =>
         _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
@@ -113,6 +128,20 @@ public sealed class Engine
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>This engine's own instance of a kind of state, made on first use. A cache or a registry of live
+    /// objects that a class keeps lives here rather than in a class-wide field, so engines never share it.</summary>
+    public T State<T>() where T : class, new()
+    {
+        if (_state.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var state = new T();
+        _state[typeof(T)] = state;
+        return state;
+    }
+
+    /// <summary>The engine that ran the latest frame on the calling thread: the one a class-wide accessor with
+    /// no engine at hand serves. Null on a thread that has run no frame.</summary>
+    public static Engine? LastRunOnThisThread => _lastRunOnThisThread;
 
     public T RequireService<T>() where T : class =>
         GetService<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service is set on this engine.");

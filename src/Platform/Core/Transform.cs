@@ -93,7 +93,18 @@ public sealed class Transform
     /// <summary>Scale of the whole chain, ignoring any skew from rotated non-uniform parents.</summary>
     public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
 
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    /// <summary>The world direction of the local Z axis. Setting it turns the transform to face along the
+    /// value with world up kept as near up as it can be; a zero vector leaves the rotation as it is.</summary>
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        set
+        {
+            if (value.LengthSquared() < 1e-12f) return;
+            Rotation = MathUtil.LookRotation(value, Vector3.UnitY);
+        }
+    }
+
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 

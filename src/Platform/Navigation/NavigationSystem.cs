@@ -37,6 +37,8 @@ public sealed class NavigationSystem : EngineSystem
 
     internal void Remove(NavMeshAgent agent) => _agents.Remove(agent);
 
+    public override PostUpdateStep? PostUpdateStep => Core.PostUpdateStep.Agents;
+
     protected internal override void PostUpdate(float dt)
     {
         if (Mesh is null || dt <= 0) return;

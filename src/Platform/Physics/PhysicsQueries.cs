@@ -16,6 +16,10 @@ public static class PhysicsQueries
         int layerMask = PhysicsWorld.DefaultRaycastLayers) =>
         behaviour.GetPhysics().Raycast(origin, direction, maxDistance, out hit, layerMask);
 
+    /// <summary>A ray with no distance limit against the default layers: the nearest collider it meets.</summary>
+    public static bool Raycast(this Behaviour behaviour, Vector3 origin, Vector3 direction, out RaycastHit hit) =>
+        behaviour.GetPhysics().Raycast(origin, direction, out hit);
+
     public static int RaycastAll(this Behaviour behaviour, Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results,
         int layerMask = PhysicsWorld.DefaultRaycastLayers) =>
         behaviour.GetPhysics().RaycastAll(origin, direction, maxDistance, results, layerMask);

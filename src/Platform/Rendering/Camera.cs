@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Maths;
 
@@ -32,14 +31,12 @@ public sealed class Camera : Behaviour
         return new Vector3((ndcX + 1f) * 0.5f * width, (ndcY + 1f) * 0.5f * height, view.Z);
     }
 
-    private static readonly ConditionalWeakTable<Engine, ActiveCameras> Found = new();
-
     /// <summary>The camera of the loaded scenes that the player sees, or null. Called every frame by each
     /// camera-facing canvas, so the cameras are searched for only when the scene changed; depths are compared
     /// afresh each call.</summary>
     public static Camera? Current(Engine engine)
     {
-        var found = Found.GetOrCreateValue(engine);
+        var found = engine.State<ActiveCameras>();
         if (found.Version != engine.LookupVersion)
         {
             engine.FindObjectsOfType(found.Cameras);
@@ -51,6 +48,7 @@ public sealed class Camera : Behaviour
         return best;
     }
 
+    /// <summary>The cameras last found in an engine's scenes, kept by that engine.</summary>
     private sealed class ActiveCameras
     {
         public int Version = -1;

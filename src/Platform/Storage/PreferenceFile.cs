@@ -47,7 +47,8 @@ internal static class PreferenceFile
     }
 
     /// <summary>Parses a whole file. Damage to the file as a whole sets <see cref="ParseResult.Error"/>;
-    /// single entries that cannot be read are listed in <see cref="ParseResult.BadEntries"/> and left out.</summary>
+    /// single entries that cannot be read are listed in <see cref="ParseResult.BadEntries"/> and left out,
+    /// those with a readable key also in <see cref="ParseResult.BadValueKeys"/>.</summary>
     public static ParseResult Parse(ReadOnlySpan<byte> data)
     {
         if (data.IsEmpty) return ParseResult.Damaged("the file is empty");
@@ -84,6 +85,7 @@ internal static class PreferenceFile
 
         var values = new Dictionary<string, int>(StringComparer.Ordinal);
         var bad = new List<string>();
+        var badValueKeys = new List<string>();
         for (int i = 0; i < count; i++)
         {
             var line = lines[i];
@@ -96,11 +98,12 @@ internal static class PreferenceFile
             if (!int.TryParse(line.AsSpan(tab + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
             {
                 bad.Add(key);
+                badValueKeys.Add(key);
                 continue;
             }
             values[key] = value;
         }
-        return new ParseResult(values, bad, null);
+        return new ParseResult(values, bad, null) { BadValueKeys = badValueKeys };
     }
 
     private static string Checksum(ReadOnlySpan<byte> bytes) =>
@@ -170,6 +173,9 @@ internal static class PreferenceFile
 internal sealed record ParseResult(Dictionary<string, int> Values, IReadOnlyList<string> BadEntries, string? Error)
 {
     public bool IsDamaged => Error is not null;
+
+    /// <summary>Keys whose line was readable but whose value is not a 32-bit integer.</summary>
+    public IReadOnlyList<string> BadValueKeys { get; init; } = [];
 
     /// <summary>Usable as it stands: a sound whole with no bad entry. Only such a file may become the backup.</summary>
     public bool IsGood => Error is null && BadEntries.Count == 0;

@@ -14,7 +14,9 @@ namespace Greenwood.Platform.Storage;
 /// <para>
 /// Every write goes to a temporary file in the same folder, is flushed to disk, then renamed over the old
 /// file, which is kept as <c>prefs.txt.bak</c>. A file that cannot be read is renamed to
-/// <c>prefs.txt.damaged-&lt;UTC time&gt;</c> and the backup is used when it is sound; a folder that
+/// <c>prefs.txt.damaged-&lt;UTC time&gt;</c> and the backup is used when it is sound; a sound file with
+/// single entries whose value is not a 32-bit integer keeps its other entries, takes those values from the
+/// backup where it holds them, and is set aside in the same way; a folder that
 /// cannot be written leaves the game running on the values in memory. Each such trouble logs one warning.
 /// </para>
 /// Game calls come from one thread; the autosave timer and exit handlers run on others, hence the locks.
@@ -192,10 +194,16 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
         var account = new List<string>();
         if (main is { IsDamaged: false })
         {
-            // The file as a whole is sound, but some entries are not: keep the rest, set the file aside.
+            // The file as a whole is sound, but some entries are not: keep the rest, take what the backup
+            // holds for the damaged values, and set the file aside.
             Use(main.Values);
-            account.Add($"{FilePath} has unreadable entries ({string.Join(", ", main.BadEntries.Select(Quote))}), which were dropped");
+            var mended = MendFromBackup(main);
+            var dropped = main.BadEntries.Except(mended, StringComparer.Ordinal).ToList();
+            account.Add($"{FilePath} has unreadable entries ({string.Join(", ", main.BadEntries.Select(Quote))})");
             SetAsideOnLoad(FilePath, account);
+            if (mended.Count > 0)
+                account.Add($"took {string.Join(", ", mended.Select(Quote))} from the backup {BackupPath}");
+            if (dropped.Count > 0) account.Add($"dropped {string.Join(", ", dropped.Select(Quote))}");
             _version++;
             _log.Warning("Preferences: " + string.Join("; ", account) + ".");
             return;
@@ -233,6 +241,22 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
     private void Use(Dictionary<string, int> values)
     {
         foreach (var (key, value) in values) _values[key] = value;
+    }
+
+    /// <summary>Takes the backup's value for each key of <paramref name="main"/> whose value could not be read,
+    /// where the backup holds one; returns the keys taken. The backup file itself is left as it is.</summary>
+    private List<string> MendFromBackup(ParseResult main)
+    {
+        var mended = new List<string>();
+        var (backup, _) = Read(BackupPath);
+        if (backup is not { IsDamaged: false }) return mended;
+        foreach (var key in main.BadValueKeys)
+        {
+            if (main.Values.ContainsKey(key) || !backup.Values.TryGetValue(key, out int value)) continue;
+            _values[key] = value;
+            mended.Add(key);
+        }
+        return mended;
     }
 
     /// <summary>The parsed file, or null with no reason when it does not exist, or null with the reason it

@@ -17,6 +17,16 @@ public abstract class Graphic : Behaviour
 
     public Rect ScreenRect => UiLayout.RectOf(GameObject).Rect;
 
-    /// <summary>The colour to draw: own colour times the tint of the button that targets this graphic.</summary>
-    public Color DrawColor => TintedBy is { } b && b.IsAttached ? Color * b.CurrentTint : Color;
+    /// <summary>The colour to draw: own colour times the tint of the button that targets this graphic. What a
+    /// button holds (its label, its icon) takes its disabled tint too, so a button that cannot be pressed
+    /// does not look live.</summary>
+    public Color DrawColor => TintedBy is { } b && b.IsAttached ? Color * b.CurrentTint : Color * DisabledHolderTint();
+
+    private Color DisabledHolderTint()
+    {
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Button>() is { } holder)
+                return holder is { State: ButtonState.Disabled, Transition: ButtonTransition.ColorTint } ? holder.DisabledColor : Color.White;
+        return Color.White;
+    }
 }

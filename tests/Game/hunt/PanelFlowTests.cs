@@ -4,6 +4,7 @@ using Greenwood.Game.menu;
 using Greenwood.Platform.Controls;
 using Greenwood.Platform.Hosting;
 using Greenwood.Platform.Input;
+using Greenwood.Platform.UI;
 
 namespace Greenwood.Tests.Game.hunt;
 
@@ -162,6 +163,48 @@ public sealed class PanelFlowTests
         Assert.Equal(0, PlayScreen.flagTimer);
         host.StepSeconds(2.05f);
         Assert.False(host.Layout().Panels.NotEnoughCoins.ActiveSelf);
+    }
+
+    private static Button FailResume(HeadlessHost host) => host.Layout().Panels.Buttons["Fail/Resume"];
+
+    [Fact]
+    public void Resume_is_not_interactable_while_the_clock_is_at_0_and_a_resume_then_fails_again()
+    {
+        var host = Playing(1, coins: 300);
+        PlayScreen.Timer = 0.01f;
+        host.Step(2);
+        Assert.True(host.Layout().Panels.Fail.ActiveSelf);
+        Assert.False(FailResume(host).Interactable);
+
+        host.Click("Panels/Fail/Body/Resume");
+        host.Step();
+        Assert.True(host.Layout().Panels.Fail.ActiveSelf);
+        Assert.Equal(0, PlayScreen.flagTimer);
+
+        // The rule stands behind the look: a resume with no time left fails the hunt again at once.
+        host.PlayScreen().Paused(1);
+        host.Step(2);
+        Assert.True(host.Layout().Panels.Fail.ActiveSelf);
+        Assert.Equal(0, PlayScreen.flagTimer);
+        Assert.False(FailResume(host).Interactable);
+
+        host.Click("Panels/Fail/Body/ExtraTime");
+        host.Step();
+        Assert.True(FailResume(host).Interactable);
+    }
+
+    [Fact]
+    public void Resume_stays_interactable_after_a_fail_with_time_left()
+    {
+        var host = Playing(3);
+        host.PlayScreen().FailCall();
+        host.Step();
+
+        Assert.True(FailResume(host).Interactable);
+        host.Click("Panels/Fail/Body/Resume");
+        host.Step();
+        Assert.False(host.Layout().Panels.Fail.ActiveSelf);
+        Assert.Equal(1, PlayScreen.flagTimer);
     }
 
     [Fact]

@@ -51,6 +51,39 @@ public sealed class MenuHunterTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_not_enough_notice_goes_when_another_hunter_is_shown(int next)
+    {
+        using var game = GameRun.Start(stored: [("Score", 499), ("Buy2", 1)]);
+        ShowHunter(game, 1);
+        game.Click(MenuPaths.Buy);
+        Assert.True(game.Menu.notEnough.ActiveSelf);
+
+        game.Click(next < 1 ? MenuPaths.HunterPrev : MenuPaths.HunterNext);
+        Assert.False(game.Menu.notEnough.ActiveSelf);
+        game.Click(next < 1 ? MenuPaths.HunterNext : MenuPaths.HunterPrev);
+        Assert.False(game.Menu.notEnough.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(0, 1, false)]
+    [InlineData(2, 2, true)]
+    [InlineData(2, 0, false)]
+    public void The_hunter_played_carries_a_mark_on_the_stage(int stored, int shown, bool marked)
+    {
+        using var game = GameRun.Start(stored: [("SelectedPlayer", stored), ("Buy1", 1), ("Buy2", 1)]);
+        ShowHunter(game, shown);
+        var mark = game.Menu.selectedMark;
+        Assert.Equal(marked, mark.ActiveInHierarchy);
+        Assert.True(!mark.ActiveSelf || !game.Menu.lockImage.ActiveSelf, "the mark and the lock share one place");
+
+        game.Click(MenuPaths.Select);
+        Assert.True(mark.ActiveInHierarchy);
+    }
+
+    [Theory]
     [InlineData(0, false, true, "000")]
     [InlineData(1, false, false, "500")]
     [InlineData(1, true, true, "500")]

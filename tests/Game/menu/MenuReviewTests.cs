@@ -78,7 +78,6 @@ public sealed class MenuReviewTests
 
     [Theory]
     [InlineData("Canvas/Main/NoAds", "Canvas/RemoveAds/Body/Yes", "RemoveAdsBox", 1)]
-    [InlineData("Canvas/Main/UnlockAll", "Canvas/UnlockAll/Body/Yes", "RemoveUnlockBox", 2)]
     public void Confirmation_boxes_store_their_flag_and_close(string open, string yes, string key, int value)
     {
         using var game = GameRun.Start();
@@ -86,5 +85,15 @@ public sealed class MenuReviewTests
         game.Click(yes);
         Assert.Equal(value, game.Prefs.GetInt(key));
         Assert.Equal(0, MenuScript.number);
+    }
+
+    [Fact]
+    public void No_box_offers_every_hunter_at_once_and_the_unlock_flag_unlocks_none()
+    {
+        using var game = GameRun.Start();
+        Assert.DoesNotContain(game.ActiveScene.AllObjects(), o => o.Name == "UnlockAll");
+        game.Menu.onclickUnlockPlayerYes();
+        Assert.Equal(2, game.Prefs.GetInt("RemoveUnlockBox"));
+        Assert.Equal([0, 0], new[] { game.Prefs.GetInt("Buy1"), game.Prefs.GetInt("Buy2") });
     }
 }

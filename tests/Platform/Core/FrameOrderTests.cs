@@ -1,10 +1,133 @@
+using System.Collections;
+using Greenwood.Platform.Binding;
 using Greenwood.Platform.Core;
+using Greenwood.Platform.Hosting;
+using Greenwood.Platform.Input;
 using Greenwood.Platform.Logging;
+using Greenwood.Platform.Scenes;
+using Greenwood.Platform.Services;
+using Greenwood.Platform.UI;
 
 namespace Greenwood.Tests.Platform.Core;
 
 public class FrameOrderTests
 {
+    /// <summary>Records its hooks, a button click, a delayed call and a coroutine's resumption.</summary>
+    private sealed class Keeper : Behaviour
+    {
+        public List<string> Calls { get; set; } = [];
+
+        public override void Start()
+        {
+            Invoke(nameof(Delayed), 0.01f);
+            StartCoroutine(Routine());
+        }
+
+        public override void FixedUpdate() => Calls.Add("keeper.FixedUpdate");
+        public override void Update() => Calls.Add("keeper.Update");
+        public override void LateUpdate() => Calls.Add("keeper.LateUpdate");
+        public void Clicked() => Calls.Add("click");
+        private void Delayed() => Calls.Add("delayed call");
+
+        private IEnumerator Routine()
+        {
+            yield return null;
+            Calls.Add("coroutine");
+        }
+    }
+
+    private abstract class Probe : EngineSystem
+    {
+        public List<string> Calls { get; set; } = [];
+    }
+
+    private sealed class AnimationProbe : Probe
+    {
+        public override PostUpdateStep? PostUpdateStep => Greenwood.Platform.Core.PostUpdateStep.Animation;
+        protected internal override void PostUpdate(float dt) => Calls.Add("animation");
+    }
+
+    private sealed class AgentsProbe : Probe
+    {
+        public override PostUpdateStep? PostUpdateStep => Greenwood.Platform.Core.PostUpdateStep.Agents;
+        protected internal override void PostUpdate(float dt) => Calls.Add("agents");
+    }
+
+    private sealed class EdgeProbe : Probe
+    {
+        protected internal override void FixedStep(float dt) => Calls.Add("fixed step");
+        protected internal override void EndFrame() => Calls.Add("end of frame");
+    }
+
+    private sealed class Stepless : EngineSystem
+    {
+        protected internal override void PostUpdate(float dt) { }
+    }
+
+    [Fact]
+    public void A_system_with_work_after_Update_but_no_step_is_refused_when_first_asked_for()
+    {
+        var engine = new HeadlessHost().Engine;
+        var e = Assert.Throws<InvalidOperationException>(() => engine.GetSystem<Stepless>());
+        Assert.Contains(nameof(Stepless), e.Message);
+        Assert.Null(engine.TryGetSystem<Stepless>());
+    }
+
+    [Fact]
+    public void A_frame_runs_input_scene_change_Start_fixed_steps_UI_Update_delayed_calls_systems_after_Update_and_LateUpdate_in_order()
+    {
+        var calls = new List<string>();
+        var host = new HeadlessHost { FrameTime = 0.02f };
+        host.Scenes.Register("first", () =>
+        {
+            var s = new Scene("first");
+            var canvas = s.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent(new Keeper { Calls = calls });
+            new SceneObject("Button", canvas).AddComponent<Button>()
+                .OnClick.Add(MethodBinding.To<Keeper>(canvas, nameof(Keeper.Clicked)));
+            return s;
+        });
+        host.Scenes.Register("second", () =>
+        {
+            // Built while the frame changes scene: the frame's input is already in place.
+            calls.Add($"scene change sees input {host.Engine.Input.GetKeyDown(Key.X)}");
+            var s = new Scene("second");
+            s.CreateObject("new").AddComponent(new HookRecorder { Calls = calls, Label = "new" });
+            return s;
+        });
+        host.LoadScene(0);
+        host.Scenes.DontDestroyOnLoad(host.Find("Canvas"));
+        // Registered against the step order: the steps run in their own order all the same.
+        var notifications = host.Engine.GetSystem<ServiceNotifications>();
+        host.Engine.GetSystem<AgentsProbe>().Calls = calls;
+        host.Engine.GetSystem<AnimationProbe>().Calls = calls;
+        host.Engine.GetSystem<EdgeProbe>().Calls = calls;
+        var service = new Thread(() => notifications.Post("test", () => calls.Add("service notification")));
+        service.Start();
+        service.Join();
+        calls.Clear();
+
+        host.Scenes.LoadScene(1);
+        host.PressKey(Key.X);
+        host.Click("Canvas/Button");
+        host.Step();
+
+        // The active scene's objects come before the persistent scene's in every pass.
+        Assert.Equal(
+        [
+            "scene change sees input True", "new.Awake", "new.OnEnable",
+            "new.Start",
+            "new.FixedUpdate", "keeper.FixedUpdate", "fixed step",
+            "click",
+            "new.Update", "keeper.Update",
+            "delayed call", "coroutine",
+            "animation", "agents", "service notification",
+            "new.LateUpdate", "keeper.LateUpdate",
+            "end of frame",
+        ], calls);
+    }
+
     [Fact]
     public void Hooks_run_in_frame_order_and_Start_only_once()
     {

@@ -91,4 +91,35 @@ public class LookupAndTemplateTests
         Assert.Equal(90f, copy.Transform.EulerAngles.Y, 3);
         Assert.Same(copy.GetComponent<Marker>(), host.Engine.FindObjectOfType<Marker>());
     }
+
+    private sealed class Spawner : Behaviour;
+
+    [Fact]
+    public void A_behaviour_instantiates_into_its_own_scene_or_under_a_parent_and_the_copy_starts_next_frame()
+    {
+        var template = new SceneObject("body");
+        new SceneObject("leg", template).Transform.LocalPosition = new Vector3(0, -1, 0);
+        var calls = new List<string>();
+        template.AddComponent(new HookRecorder { Calls = calls });
+        var host = TestScenes.Host(s => s.CreateObject("spawner").AddComponent<Spawner>());
+        host.LoadScene(0);
+        var spawner = host.Find("spawner").GetRequiredComponent<Spawner>();
+        // Outlives scene loads: its copies go to the persistent scene, not to the active one.
+        host.Scenes.DontDestroyOnLoad(spawner.GameObject);
+
+        var copy = spawner.Instantiate(template, new Vector3(3, 0, 4), MathUtil.Euler(0, 90, 0));
+        Assert.Same(host.Scenes.PersistentScene, copy.Scene);
+        Assert.Equal(new Vector3(3, -1, 4), copy.Transform.Find("leg")!.Position);
+        Assert.Equal(["Awake", "OnEnable"], calls);
+        Assert.Null(template.Scene);
+
+        var holder = host.Scenes.ActiveScene!.CreateObject("holder");
+        holder.Transform.Position = new Vector3(10, 0, 0);
+        var child = spawner.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity, holder.Transform);
+        Assert.Same(holder.Transform, child.Transform.Parent);
+        Assert.Equal(new Vector3(1, 2, 3), child.Transform.Position);
+
+        host.Step();
+        Assert.Equal(2, calls.Count(c => c == "Start"));
+    }
 }

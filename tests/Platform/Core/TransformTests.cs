@@ -81,6 +81,37 @@ public class TransformTests
         Assert.Throws<InvalidOperationException>(() => root.Transform.SetParent(child.Transform));
     }
 
+    public static TheoryData<Vector3> Directions =>
+    [
+        new Vector3(1, 0, 0), new Vector3(0, 0, -3), new Vector3(1, -1, 2), new Vector3(-2, 5, -0.5f),
+        // Straight up and straight down have no heading; the forward must still be exact.
+        new Vector3(0, 1, 0), new Vector3(0, -4, 0),
+    ];
+
+    [Theory]
+    [MemberData(nameof(Directions))]
+    public void Setting_forward_faces_the_direction_without_rolling_even_under_a_turned_parent(Vector3 direction)
+    {
+        var parent = new SceneObject("parent");
+        parent.Transform.EulerAngles = new Vector3(10, 70, 25);
+        var t = new SceneObject("t", parent).Transform;
+        t.Forward = direction;
+        var unit = Vector3.Normalize(direction);
+        AssertClose(unit, t.Forward);
+        // No roll: the right axis stays level unless the forward is vertical.
+        if (MathF.Abs(unit.Y) < 0.99f) Assert.True(MathF.Abs(t.Right.Y) < 1e-4f, $"right {t.Right} is tilted");
+    }
+
+    [Fact]
+    public void Setting_a_zero_forward_keeps_the_rotation()
+    {
+        var t = new SceneObject("t").Transform;
+        t.EulerAngles = new Vector3(0, 30, 0);
+        var before = t.Rotation;
+        t.Forward = Vector3.Zero;
+        Assert.Equal(before, t.Rotation);
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

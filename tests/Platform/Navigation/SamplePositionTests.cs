@@ -1,4 +1,5 @@
 using System.Numerics;
+using Greenwood.Platform.Core;
 using Greenwood.Platform.Navigation;
 
 namespace Greenwood.Tests.Platform.Navigation;
@@ -66,5 +67,32 @@ public class SamplePositionTests
         // From far east with no limit, the pond hides the east edge: the nearest ground is its west shore.
         Assert.True(Mesh.SamplePosition(new Vector3(1e30f, 0, 0.5f), out hit, float.PositiveInfinity, NavMesh.AllAreas));
         Assert.Equal(10f, hit.Position.X, 2);
+    }
+
+    private sealed class Seeker : Behaviour;
+
+    [Fact]
+    public void A_behaviour_samples_the_mesh_of_its_own_engine_and_finds_nothing_without_one()
+    {
+        Seeker SeekerOn(NavMesh? mesh)
+        {
+            var host = Tests.Platform.Core.TestScenes.Host(s =>
+            {
+                if (mesh is not null) s.CreateObject("ground").AddComponent<NavMeshSurface>().NavMesh = mesh;
+                s.CreateObject("seeker").AddComponent<Seeker>();
+            });
+            host.LoadScene(0);
+            return host.Find("seeker").GetRequiredComponent<Seeker>();
+        }
+        var onFlat = SeekerOn(Mesh);
+        var onSmall = SeekerOn(NavWorlds.Flat(4));
+        var onNothing = SeekerOn(null);
+        var far = new Vector3(-8.3f, 0, 1.7f);
+
+        Assert.True(onFlat.SamplePosition(far, out var hit, 1f, NavMesh.AllAreas));
+        Assert.True(Vector3.Distance(far, hit.Position) < 1e-4f, $"{hit.Position}");
+        Assert.True(onSmall.SamplePosition(far, out hit, 9f, NavMesh.AllAreas));
+        Assert.True(Vector3.Distance(new Vector3(-2, 0, 1.7f), hit.Position) < 1e-2f, $"{hit.Position}");
+        Assert.False(onNothing.SamplePosition(far, out _, 100f, NavMesh.AllAreas));
     }
 }

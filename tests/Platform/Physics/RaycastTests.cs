@@ -303,6 +303,23 @@ public class RaycastTests
         Assert.Same(p.World, shooter.GetPhysics());
     }
 
+    [Theory]
+    // Far beyond any limited ray the game casts; a terrain edge or a hill across the map.
+    [InlineData(5000f)]
+    [InlineData(1e7f)]
+    public void A_behaviours_ray_without_a_limit_reaches_any_distance_and_skips_the_ignored_layer(float distance)
+    {
+        var p = PhysicsScene.Create();
+        var far = p.Box("far", new Vector3(0, 1, distance + 1), new Vector3(4, 4, 2));
+        p.Box("ignored", new Vector3(0, 1, 3), new Vector3(4, 4, 2)).GameObject.Layer = PhysicsWorld.IgnoreRaycastLayer;
+        var shooter = p.Object("shooter", Vector3.Zero).AddComponent<Shooter>();
+
+        Assert.True(shooter.Raycast(new Vector3(0, 1, 0), Forward, out var hit));
+        Assert.Same(far, hit.Collider);
+        Assert.Equal(distance, hit.Distance, distance * 1e-6f);
+        Assert.False(shooter.Raycast(new Vector3(0, 1, 0), -Forward, out _));
+    }
+
     private sealed class Shooter : Behaviour;
 
     internal static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>

@@ -272,7 +272,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Entry_that_is_not_a_32_bit_integer_is_dropped_with_one_warning()
+    public void Entry_that_is_not_a_32_bit_integer_and_has_no_backup_is_dropped_with_one_warning()
     {
         Directory.CreateDirectory(DataPath);
         File.WriteAllBytes(MainFile, PreferenceFile.Seal(PreferenceFile.Header + "\nBig\t4294967296\nLock1\t1\nScore\tten\n", 3));
@@ -289,6 +289,59 @@ public sealed class PreferenceStoreTests : IDisposable
         }
         Assert.Equal(new Dictionary<string, int> { ["Lock1"] = 1 }, ParseFile(MainFile));
         Assert.Single(Warnings);
+    }
+
+    /// <summary>A sound main file whose "Score" line holds <paramref name="score"/>, beside a backup of
+    /// <paramref name="backup"/> (null: none).</summary>
+    private void WriteMainWithBadScore(string score, string? backup)
+    {
+        Directory.CreateDirectory(DataPath);
+        File.WriteAllBytes(MainFile, PreferenceFile.Seal(PreferenceFile.Header + $"\nLock1\t1\nScore\t{score}\n", 2));
+        if (backup is not null) File.WriteAllBytes(BackupFile, PreferenceFile.Seal(PreferenceFile.Header + "\n" + backup, backup.Count(c => c == '\n')));
+    }
+
+    [Theory]
+    [InlineData("abc", "Lock1\t1\nScore\t1200\n", 1200)]
+    [InlineData("99999999999", "Score\t1200\n", 1200)]
+    [InlineData("-2147483649", "Score\t-5\n", -5)]
+    [InlineData("abc", "Lock1\t1\n", null)] // the backup has no such entry
+    [InlineData("abc", "Score\tten\n", null)] // nor a readable one
+    [InlineData("abc", null, null)]
+    public void Value_that_is_not_a_32_bit_integer_comes_from_the_backup_where_it_holds_one(string bad, string? backup, int? expected)
+    {
+        WriteMainWithBadScore(bad, backup);
+        var damaged = File.ReadAllBytes(MainFile);
+
+        using (var store = Open())
+        {
+            Assert.Equal(expected is not null, store.HasKey("Score"));
+            Assert.Equal(expected ?? 0, store.GetInt("Score"));
+            Assert.Equal(1, store.GetInt("Lock1"));
+            var warning = Assert.Single(Warnings);
+            Assert.Contains(expected is null ? "dropped \"Score\"" : "took \"Score\" from the backup", warning);
+            Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(Directory.GetFiles(DataPath, "*.damaged-*"))));
+        }
+
+        // The mended value outlives the saves that turn the backup over.
+        for (int n = 0; n < 2; n++)
+            using (var store = Open())
+                store.SetInt("Lock" + (2 + n), 1);
+        Assert.Equal(expected ?? 0, ParseFile(MainFile).GetValueOrDefault("Score"));
+        Assert.Equal(expected ?? 0, ParseFile(BackupFile).GetValueOrDefault("Score"));
+        Assert.Single(Warnings);
+    }
+
+    [Fact]
+    public void A_damaged_backup_mends_nothing_and_is_left_in_place()
+    {
+        WriteMainWithBadScore("abc", null);
+        File.WriteAllText(BackupFile, "rubbish");
+
+        using var store = Open();
+        Assert.False(store.HasKey("Score"));
+        Assert.Equal(1, store.GetInt("Lock1"));
+        Assert.Contains("dropped \"Score\"", Assert.Single(Warnings));
+        Assert.Equal("rubbish", File.ReadAllText(BackupFile));
     }
 
     [Fact]

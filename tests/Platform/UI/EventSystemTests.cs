@@ -222,6 +222,20 @@ public class PointerSequenceTests
         Assert.Equal(new Color(1, 0, 0) * a.DisabledColor, a.TargetGraphic.DrawColor);
     }
 
+    [Theory]
+    [InlineData(true, ButtonTransition.ColorTint, false)]
+    [InlineData(false, ButtonTransition.ColorTint, true)]
+    [InlineData(false, ButtonTransition.None, false)]
+    public void The_content_of_a_button_that_cannot_be_pressed_is_dimmed_with_it(bool interactable, ButtonTransition transition, bool dimmed)
+    {
+        var (host, a, _) = TwoButtons();
+        var label = new SceneObject("Label", new SceneObject("Row", a.GameObject)).AddComponent<Text>();
+        label.Color = new Color(1, 1, 0);
+        a.Interactable = interactable;
+        a.Transition = transition;
+        Assert.Equal(dimmed ? new Color(1, 1, 0) * a.DisabledColor : new Color(1, 1, 0), label.DrawColor);
+    }
+
     [Fact]
     public void A_binding_to_a_missing_method_fails_the_scene_build_naming_it()
     {

@@ -45,11 +45,11 @@ internal static class ForestHud
         var clock = Label(clockBox, "TimerBar", "00:00", 36, new Vector2(18, 0), new Vector2(130, 50), bold: true);
 
         var pause = IconButton(root, "PauseBtn", Icons.Pause, TopRight, new Vector2(-58, -50), 76);
-        pause.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, "Paused", 0));
+        pause.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.Paused), 0));
         pause.Shortcut = Key.Escape;
         // P pauses too; a button has one shortcut, so a second, invisible one carries it.
         var pauseKey = Rect(root, "PauseKeyP", TopRight, new Vector2(-58, -50), new Vector2(1)).AddComponent<Button>();
-        pauseKey.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, "Paused", 0));
+        pauseKey.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.Paused), 0));
         pauseKey.Shortcut = Key.P;
 
         var joystick = JoystickWidget(root);

@@ -172,7 +172,7 @@ public sealed class LevelLayout
     public required SceneObject Description { get; init; }
 
     /// <summary>The description panel's close button (Enter on the desktop), for the controller's close handler;
-    /// until a controller takes it over it hides the panel (`PanelCloser`) and calls `PlayScreen.DissOff`.</summary>
+    /// until a controller takes it over it hides the panel and calls `PlayScreen.DissOff`.</summary>
     public required Button DescriptionClose { get; init; }
 
     /// <summary>`levCompos[n - 1]`: where the mission controller and its companions sit.</summary>

@@ -30,28 +30,28 @@ internal static class ForestPanels
 
         var (pause, pauseBody) = Panel(canvas, "Pause", "Paused", new Vector2(520, 440));
         Label(pauseBody, "Message", "The forest waits for you.", 26, new Vector2(0, 100), new Vector2(460, 40), UiPalette.TextDim);
-        Bind("Pause", Button(pauseBody, "Resume", "Resume", Center, new Vector2(0, 20), WideButton, Style.Primary, Icons.Play), "Paused", 1);
-        Bind("Pause", Button(pauseBody, "Restart", "Restart", Center, new Vector2(0, -70), WideButton, Style.Secondary, Icons.Restart), "Paused", 2);
-        Bind("Pause", Button(pauseBody, "Menu", "Menu", Center, new Vector2(0, -160), WideButton, Style.Dark, Icons.Home), "Paused", 4);
+        Bind("Pause", Button(pauseBody, "Resume", "Resume", Center, new Vector2(0, 20), WideButton, Style.Primary, Icons.Play), nameof(PlayScreen.Paused), 1);
+        Bind("Pause", Button(pauseBody, "Restart", "Restart", Center, new Vector2(0, -70), WideButton, Style.Secondary, Icons.Restart), nameof(PlayScreen.Paused), 2);
+        Bind("Pause", Button(pauseBody, "Menu", "Menu", Center, new Vector2(0, -160), WideButton, Style.Dark, Icons.Home), nameof(PlayScreen.Paused), 4);
 
         var (clear, clearBody) = Panel(canvas, "Clear", "Level cleared!", new Vector2(600, 490));
         Stars(clearBody, new Vector2(0, 115), 3);
         Reward(clearBody, new Vector2(0, 40), $"+{PlayScreen.ClearReward}");
         Label(clearBody, "Message", "A clean hunt. The next level is open.", 24, new Vector2(0, -15), new Vector2(540, 36), UiPalette.TextDim);
-        Bind("Clear", Button(clearBody, "Continue", "Continue", Center, new Vector2(0, -90), WideButton, Style.Primary, Icons.ArrowRight), "Paused", 5);
-        Bind("Clear", Button(clearBody, "Restart", "Replay", Center, new Vector2(-110, -180), SmallButton, Style.Secondary, Icons.Restart, 24), "Paused", 2);
-        Bind("Clear", Button(clearBody, "Menu", "Menu", Center, new Vector2(110, -180), SmallButton, Style.Dark, Icons.Home, 24), "Paused", 5);
+        Bind("Clear", Button(clearBody, "Continue", "Continue", Center, new Vector2(0, -90), WideButton, Style.Primary, Icons.ArrowRight), nameof(PlayScreen.Paused), 5);
+        Bind("Clear", Button(clearBody, "Restart", "Replay", Center, new Vector2(-110, -180), SmallButton, Style.Secondary, Icons.Restart, 24), nameof(PlayScreen.Paused), 2);
+        Bind("Clear", Button(clearBody, "Menu", "Menu", Center, new Vector2(110, -180), SmallButton, Style.Dark, Icons.Home, 24), nameof(PlayScreen.Paused), 5);
 
         var (fail, failBody) = Panel(canvas, "Fail", "Hunt failed", new Vector2(600, 520));
         Label(failBody, "Message", "The wild won this round.", 28, new Vector2(0, 140), new Vector2(540, 40));
         Label(failBody, "Hint", $"Buy {PlayScreen.ExtraTimeSeconds:0} more seconds and resume, or try again.", 22,
             new Vector2(0, 100), new Vector2(540, 32), UiPalette.TextDim);
         var extra = Bind("Fail", Button(failBody, "ExtraTime", $"+{PlayScreen.ExtraTimeSeconds:0} s", Center, new Vector2(-110, 0), new Vector2(250, 76),
-            Style.Secondary, Icons.Clock), "onclick_GetMoreTime");
+            Style.Secondary, Icons.Clock), nameof(PlayScreen.onclick_GetMoreTime));
         Price(extra.GameObject, PlayScreen.ExtraTimePrice);
-        Bind("Fail", Button(failBody, "Resume", "Resume", Center, new Vector2(160, 0), new Vector2(230, 76), Style.Primary, Icons.Play), "Paused", 1);
-        Bind("Fail", Button(failBody, "Restart", "Try again", Center, new Vector2(0, -100), WideButton, Style.Primary, Icons.Restart), "Paused", 2);
-        Bind("Fail", Button(failBody, "Menu", "Menu", Center, new Vector2(0, -190), WideButton, Style.Dark, Icons.Home), "Paused", 4);
+        Bind("Fail", Button(failBody, "Resume", "Resume", Center, new Vector2(160, 0), new Vector2(230, 76), Style.Primary, Icons.Play), nameof(PlayScreen.Paused), 1);
+        Bind("Fail", Button(failBody, "Restart", "Try again", Center, new Vector2(0, -100), WideButton, Style.Primary, Icons.Restart), nameof(PlayScreen.Paused), 2);
+        Bind("Fail", Button(failBody, "Menu", "Menu", Center, new Vector2(0, -190), WideButton, Style.Dark, Icons.Home), nameof(PlayScreen.Paused), 4);
 
         var (rate, rateBody) = Panel(canvas, "rateUs", "Enjoying the hunt?", new Vector2(600, 440));
         Stars(rateBody, new Vector2(0, 100), 5);
@@ -66,8 +66,8 @@ internal static class ForestPanels
         };
         foreach (var answer in answers)
         {
-            Bind("rateUs", answer, "ClearCall");
-            answer.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, "RateUs_No"));
+            Bind("rateUs", answer, nameof(PlayScreen.ClearCall));
+            answer.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.RateUs_No)));
         }
 
         // Below the fail panel, and never in the way of a click: the panel's buttons stay usable while it shows.

@@ -23,8 +23,7 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
         menu.menu_items =
         [
             Main(), Levels(), Loading(), Settings(), Hunters(), ExitConfirm(), ReviewPrompt(), ReviewPanel(),
-            Confirm("RemoveAds", "Remove adverts?", "Hunt on without adverts between levels.", "onclickAdRemoveYes"),
-            Confirm("UnlockAll", "Unlock every hunter?", "The trapper and the huntress join you at once.", "onclickUnlockPlayerYes"),
+            Confirm("RemoveAds", "Remove adverts?", "Hunt on without adverts between levels.", nameof(MenuScript.onclickAdRemoveYes)),
         ];
     }
 
@@ -40,7 +39,12 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
     private SceneObject Main()
     {
         var panel = Fill(canvas, "Main");
-        var side = Box(panel, "Side", new Vector2(0, 0.5f), new Vector2(230, 0), new Vector2(460, 760), UiPalette.Backdrop, 0).GameObject;
+        var side = Box(panel, "Side", new Vector2(0, 0.5f), new Vector2(230, 0), new Vector2(460, 0), UiPalette.Backdrop, 0).GameObject;
+        // From the window's top to its bottom at any aspect ratio: the canvas keeps the whole reference area
+        // inside the window, so a fixed height falls short of a window taller than 16:9.
+        var sideRect = side.GetRequiredComponent<RectTransform>();
+        sideRect.AnchorMin = Vector2.Zero;
+        sideRect.AnchorMax = new Vector2(0, 1);
         Label(side, "Title", "Greenwood", 78, new Vector2(0, 250), new Vector2(440, 100), UiPalette.Gold, bold: true);
         Label(side, "Tagline", "Hunt the wild forest", 26, new Vector2(0, 190), new Vector2(440, 40), UiPalette.TextDim);
         var column = new (string Name, string Text, Sprite Icon, Style Style, int Panel, Key Key)[]
@@ -60,12 +64,12 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
         menu.coinsMenu = CoinBox(panel, "Coins");
         var extras = new (string Name, string Text, Sprite Icon, int Panel)[]
         {
-            ("Rate", "Rate us", Icons.Star, 7), ("NoAds", "No ads", Icons.Close, 8), ("UnlockAll", "Unlock all", Icons.Lock, 9),
+            ("Rate", "Rate us", Icons.Star, 7), ("NoAds", "No ads", Icons.Close, 8),
         };
         for (var i = 0; i < extras.Length; i++)
         {
             var (name, text, icon, target) = extras[i];
-            Open(Button(panel, name, text, BottomRight, new Vector2(-110 - (2 - i) * 200, 50), new Vector2(184, 56), Style.Dark, icon, 22), target);
+            Open(Button(panel, name, text, BottomRight, new Vector2(-110 - (extras.Length - 1 - i) * 200, 50), new Vector2(184, 56), Style.Dark, icon, 22), target);
         }
         return panel;
     }
@@ -213,6 +217,13 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
         var lockBadge = Box(panel, "Locked", Center, new Vector2(0, 232), new Vector2(72, 72), UiPalette.Dark, 36).GameObject;
         Icon(lockBadge, "Icon", Icons.Lock, Center, Vector2.Zero, 46, UiPalette.Gold);
         menu.lockImage = lockBadge;
+
+        // In the lock's place: the hunter played is always one who needs no lock.
+        var selected = Box(panel, "SelectedMark", Center, new Vector2(0, 232), new Vector2(250, 60), UiPalette.Primary, 30).GameObject;
+        Icon(selected, "Icon", Icons.Check, new Vector2(0, 0.5f), new Vector2(34, 0), 36);
+        Label(selected, "Text", "Your hunter", 26, new Vector2(18, 0), new Vector2(190, 50), bold: true);
+        selected.SetActive(false);
+        menu.selectedMark = selected;
 
         var price = Box(panel, "PriceBox", BottomCenter, new Vector2(0, 150), new Vector2(200, 60), UiPalette.Dark, 30).GameObject;
         Icon(price, "Icon", Icons.Coin, new Vector2(0, 0.5f), new Vector2(34, 0), 40, UiPalette.Gold);

@@ -10,11 +10,14 @@ using Greenwood.Platform.Scenes;
 
 namespace Greenwood.Content.Scenes.Menu;
 
-/// <summary>The selection stage behind the menu: a platform in a forest clearing at late afternoon, the three
-/// hunters side by side facing the camera, and one camera target per hunter.</summary>
+/// <summary>The selection stage behind the menu: three plinths in a forest clearing at late afternoon, a
+/// hunter on each facing the camera, and one camera target per hunter.</summary>
 internal static class MenuStage
 {
-    public const float HunterSpacing = 2.4f;
+    /// <summary>Far enough apart that the camera on one hunter shows no part of the next at 16:9 or
+    /// narrower: a neighbour at the edge would stand half under the main menu's side panel.</summary>
+    public const float HunterSpacing = 5.6f;
+    public const float PlinthRadius = 1.2f;
 
     /// <summary>Where the camera sits relative to the hunter it shows; it only ever moves, never turns.</summary>
     public static readonly Vector3 CameraOffset = new(0, 1.45f, -4.3f);
@@ -27,13 +30,23 @@ internal static class MenuStage
         var b = new MeshBuilder(seed: 3) { ColorJitter = 0.08f };
         Disc(b, Vector3.Zero, 60f, Color.FromHex("#4f7a35"), sides: 28, rings: 6, bumps: 0.25f);
         b.Seed = 4;
-        Disc(b, new Vector3(0, 0.02f, 0), 6.2f, Color.FromHex("#6f6a3f"), sides: 18, rings: 2, bumps: 0.02f);
+        Disc(b, new Vector3(0, 0.02f, 0), HunterSpacing + PlinthRadius + 2f, Color.FromHex("#6f6a3f"), sides: 24, rings: 3, bumps: 0.02f);
         return b.Build("Menu.Ground");
     });
-    private static readonly Lazy<Mesh> PlatformMesh = new(() => new MeshBuilder()
-        .Frustum(Vector3.Zero, 4.9f, 4.7f, PlatformTop - 0.05f, 16, Color.FromHex("#8a8378"), capBottom: false)
-        .Cylinder(new Vector3(0, PlatformTop - 0.05f, 0), 4.6f, 0.05f, 16, Color.FromHex("#a39a86"))
-        .Build("Menu.Platform"));
+    private static readonly Lazy<Mesh> PlatformMesh = new(() =>
+    {
+        var b = new MeshBuilder();
+        for (var i = 0; i < 3; i++)
+        {
+            var at = HunterSpot(i);
+            b.Frustum(at, PlinthRadius + 0.15f, PlinthRadius, PlatformTop - 0.05f, 16, Color.FromHex("#8a8378"), capBottom: false)
+                .Cylinder(at + new Vector3(0, PlatformTop - 0.05f, 0), PlinthRadius - 0.05f, 0.05f, 16, Color.FromHex("#a39a86"));
+        }
+        return b.Build("Menu.Platform");
+    });
+
+    /// <summary>Where hunter <paramref name="index"/> stands, on the ground below his plinth.</summary>
+    public static Vector3 HunterSpot(int index) => new((index - 1) * HunterSpacing, 0, 0);
 
     public sealed record Parts(List<Animation> Hunters, List<SceneObject> CameraTargets, SceneObject Camera);
 
@@ -57,19 +70,19 @@ internal static class MenuStage
         var targets = new List<SceneObject>();
         for (var i = 0; i < 3; i++)
         {
-            var x = (i - 1) * HunterSpacing;
+            var spot = HunterSpot(i) + new Vector3(0, PlatformTop, 0);
             var hunter = Hunters.Create(i);
             var root = hunter.Root;
             root.Name = $"Hunter{i}";
             root.Transform.SetParent(stage.Transform);
-            root.Transform.LocalPosition = new Vector3(x, PlatformTop, 0);
+            root.Transform.LocalPosition = spot;
             root.Transform.LocalRotation = MathUtil.Euler(0, 180, 0);
             // The bow's camera is for the hunt; on the stage only the selection camera draws.
             root.Transform.Find(Hunters.BowAimCameraName)?.GameObject.SetActive(false);
             hunters.Add(hunter.Animation);
 
             var target = new SceneObject($"CamTarget{i}", stage);
-            target.Transform.LocalPosition = new Vector3(x, PlatformTop, 0) + CameraOffset;
+            target.Transform.LocalPosition = spot + CameraOffset;
             targets.Add(target);
         }
 
@@ -108,7 +121,8 @@ internal static class MenuStage
     }
 
     /// <summary>Pines and broadleaf trees of the forest in a ring around the clearing, rocks and bushes at its
-    /// edge; the side towards the camera stays open past the camera so nothing stands in the view.</summary>
+    /// edge; the side towards the camera stays open past the camera so nothing stands in the view, and
+    /// nothing stands on a plinth.</summary>
     private static void Clearing(SceneObject stage)
     {
         var clearing = new SceneObject("Clearing", stage);
@@ -127,6 +141,7 @@ internal static class MenuStage
             var distance = random.Range(near, far);
             return new Vector3(MathF.Cos(angle) * distance, 0, MathF.Sin(angle) * distance);
         }
+        static bool OnAPlinth(Vector3 at) => Enumerable.Range(0, 3).Any(i => Vector3.Distance(at, HunterSpot(i)) < PlinthRadius + 0.8f);
         for (var i = 0; i < 46; i++)
         {
             var at = Around(9f, 35f);
@@ -136,7 +151,7 @@ internal static class MenuStage
         for (var i = 0; i < 14; i++)
         {
             var at = Around(5.6f, 9.6f);
-            if (at.Z < 1f && MathF.Abs(at.X) < 9f) continue;
+            if (at.Z < 1f && MathF.Abs(at.X) < 9f || OnAPlinth(at)) continue;
             if (i % 2 == 0) Prop($"Rock{i}", PropKind.Rock, at, random.Range(0.3f, 0.7f));
             else Prop($"Bush{i}", PropKind.Bush, at, random.Range(0.45f, 0.9f));
         }

@@ -9,7 +9,7 @@ using Greenwood.Platform.Rendering;
 using Greenwood.Platform.UI;
 using Greenwood.Tests.Game;
 
-namespace Greenwood.Tests.Content;
+namespace Greenwood.Tests.Content.Scenes;
 
 /// <summary>The forest's contract with the behaviour classes, for every level.</summary>
 [Collection(GameCollection.Name)]

@@ -6,7 +6,7 @@ using Greenwood.Platform.Animation;
 using Greenwood.Platform.Core;
 using Greenwood.Tests.Game;
 
-namespace Greenwood.Tests.Content;
+namespace Greenwood.Tests.Content.Scenes;
 
 /// <summary>The names the behaviours look up by string, as the two real scenes carry them: clips on every
 /// placed model, tags, and the per-hunter and farm counts.</summary>

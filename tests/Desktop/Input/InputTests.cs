@@ -3,7 +3,7 @@ using Greenwood.Desktop.Input;
 using Greenwood.Platform.Input;
 using Raylib_cs;
 
-namespace Greenwood.Tests.Desktop;
+namespace Greenwood.Tests.Desktop.Input;
 
 public class PointerTrackerTests
 {

@@ -3,7 +3,7 @@ using Greenwood.Content.Meshes;
 using Greenwood.Desktop.Rendering;
 using Greenwood.Platform.Maths;
 
-namespace Greenwood.Tests.Desktop;
+namespace Greenwood.Tests.Desktop.Rendering;
 
 public class RaylibSpaceTests
 {

@@ -1,7 +1,7 @@
 using Greenwood.Platform.UI;
 using Greenwood.Tests.Game;
 
-namespace Greenwood.Tests.Content;
+namespace Greenwood.Tests.Content.Scenes.Forest;
 
 /// <summary>The forest's panels read cleanly at the reference size: every part of a panel's body keeps clear
 /// of its edge (all but the title band) and of the other parts.</summary>

@@ -2,8 +2,9 @@ using System.Collections;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Hosting;
 using Greenwood.Platform.Scenes;
+using Greenwood.Tests.Platform.Core;
 
-namespace Greenwood.Tests.Platform.Core;
+namespace Greenwood.Tests.Platform.Scenes;
 
 public class SceneLoadingTests
 {

@@ -6,7 +6,7 @@ using Greenwood.Platform.Rendering;
 using Greenwood.Platform.Scenes;
 using Greenwood.Platform.UI;
 
-namespace Greenwood.Tests.Content;
+namespace Greenwood.Tests.Content.Scenes;
 
 public sealed class MenuSceneTests
 {
@@ -28,10 +28,10 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
-    public void Ten_panels_two_pages_and_nine_lockable_level_buttons_with_markers()
+    public void Nine_panels_two_pages_and_nine_lockable_level_buttons_with_markers()
     {
-        Assert.Equal(10, Menu.menu_items.Count);
-        Assert.Equal(10, Menu.menu_items.Distinct().Count());
+        Assert.Equal(9, Menu.menu_items.Count);
+        Assert.Equal(9, Menu.menu_items.Distinct().Count());
         Assert.Equal(2, Menu.lvlFrames.Count);
         Assert.Equal(9, Menu.LockButtons.Count);
         Assert.Equal(9, Menu.LockBtnArrows.Count);
@@ -87,7 +87,14 @@ public sealed class MenuSceneTests
         }
         var props = Scene.Find("Stage/Clearing")!.Transform.Children;
         Assert.True(props.Count > 20);
-        // Nothing grows on the platform nor where the camera moves, all within 5 m of its centre.
-        Assert.All(props, p => Assert.True(p.LocalPosition.Length() > 5.5f && p.LocalPosition.Y == 0, $"{p.GameObject.Name} at {p.LocalPosition}"));
+        // Nothing grows on a plinth nor between the hunters and the camera's path in front of them.
+        var hunters = Menu.playerAnims.Select(a => a.Transform.Position with { Y = 0 }).ToArray();
+        var cameraZ = Menu.lerPos[0].Transform.Position.Z;
+        Assert.All(props, p =>
+        {
+            var at = p.LocalPosition;
+            Assert.True(at.Y == 0 && hunters.All(h => System.Numerics.Vector3.Distance(at, h) > 2f), $"{p.GameObject.Name} at {at}");
+            Assert.False(at.Z > cameraZ - 1 && at.Z < 0.5f && MathF.Abs(at.X) < hunters[2].X + 2f, $"{p.GameObject.Name} at {at} stands in the view");
+        });
     }
 }

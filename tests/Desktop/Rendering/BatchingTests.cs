@@ -5,7 +5,7 @@ using Greenwood.Desktop.Scenery;
 using Greenwood.Platform.Maths;
 using Greenwood.Platform.Rendering;
 
-namespace Greenwood.Tests.Desktop;
+namespace Greenwood.Tests.Desktop.Rendering;
 
 public class StaticBatcherTests
 {

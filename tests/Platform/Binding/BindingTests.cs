@@ -3,7 +3,7 @@ using Greenwood.Platform.Core;
 using Greenwood.Platform.Hosting;
 using Greenwood.Platform.Scenes;
 
-namespace Greenwood.Tests.Platform.Core;
+namespace Greenwood.Tests.Platform.Binding;
 
 public class BindingTests
 {
@@ -69,5 +69,54 @@ public class BindingTests
         var target = new SceneObject("menu");
         target.AddComponent<Handlers>();
         Assert.Throws<BindingException>(() => MethodBinding.To<Handlers>(target, "Open", "text").Resolve());
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Switch_bindings_set_an_objects_active_flag_and_a_behaviours_enabled_flag(bool from, bool to)
+    {
+        var panel = new SceneObject("panel");
+        panel.SetActive(from);
+        var sound = new SceneObject("sound");
+        var handlers = sound.AddComponent<Handlers>();
+        handlers.Enabled = from;
+
+        MethodBinding.SetActive(panel, to).Invoke();
+        MethodBinding.SetEnabled<Handlers>(sound, to).Invoke();
+
+        Assert.Equal(to, panel.ActiveSelf);
+        Assert.Equal(to, handlers.Enabled);
+    }
+
+    [Fact]
+    public void Scene_build_fails_on_an_enabled_switch_for_a_behaviour_the_object_lacks()
+    {
+        var host = new HeadlessHost();
+        host.Scenes.Register("broken", () =>
+        {
+            var s = new Scene("broken");
+            var music = s.CreateObject("Music");
+            music.AddComponent<Holder>().List.Add(MethodBinding.SetEnabled<Handlers>(music, false));
+            return s;
+        });
+        var e = Assert.Throws<BindingException>(() => host.Scenes.Build(0));
+        Assert.Contains("'Music'", e.Message);
+        Assert.Contains("Handlers", e.Message);
+    }
+
+    [Fact]
+    public void A_bool_argument_reaches_a_handler_taking_a_bool()
+    {
+        var target = new SceneObject("menu");
+        var toggles = target.AddComponent<Toggles>();
+        MethodBinding.To<Toggles>(target, nameof(Toggles.Show), true).Invoke();
+        Assert.Equal([true], toggles.Shown);
+    }
+
+    private sealed class Toggles : Behaviour
+    {
+        public List<bool> Shown { get; } = [];
+        public void Show(bool shown) => Shown.Add(shown);
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Greenwood.Desktop.Scripting;
 using Greenwood.Platform.Input;
 
-namespace Greenwood.Tests.Desktop;
+namespace Greenwood.Tests.Desktop.Scripting;
 
 public class ScriptParserTests
 {

@@ -1,7 +1,8 @@
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Logging;
+using Greenwood.Tests.Platform.Core;
 
-namespace Greenwood.Tests.Platform.Core;
+namespace Greenwood.Tests.Platform.Timing;
 
 public class DelayedCallTests
 {
