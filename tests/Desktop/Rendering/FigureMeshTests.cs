@@ -4,7 +4,7 @@ using Greenwood.Desktop.Rendering;
 using Greenwood.Platform.Maths;
 using Greenwood.Platform.Rendering;
 
-namespace Greenwood.Tests.Desktop;
+namespace Greenwood.Tests.Desktop.Rendering;
 
 public class FigureMeshTests
 {

@@ -6,7 +6,7 @@ using Greenwood.Platform.Maths;
 using Greenwood.Platform.Rendering;
 using Greenwood.Platform.Scenes;
 
-namespace Greenwood.Tests.Desktop;
+namespace Greenwood.Tests.Desktop.Rendering;
 
 public class ScenePiecesTests
 {
