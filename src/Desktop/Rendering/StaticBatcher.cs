@@ -96,21 +96,50 @@ public static class StaticBatcher
     /// outline is kept when simplified. Smaller ones (a tree, a rock) stand alone and simplify whole.</summary>
     public const float GroundPieceSize = 20f;
 
-    /// <summary>A placed part simplified for viewing from afar, or null when nothing of it is left. Large parts
-    /// take coarser cells than a tree, in proportion to their size; a small one keeps at least
-    /// <paramref name="cellsAcross"/> cells across its largest size.</summary>
+    /// <summary>A placed part simplified for viewing from afar, or null when nothing of it is left. Ground takes
+    /// coarser cells in proportion to its size and keeps its outline. A standing part (a tree, a rock) is
+    /// simplified piece by piece (trunk, limb, crowns), each keeping at least <paramref name="cellsAcross"/> cells
+    /// across its size and cells no wider than it is thick, so a far tree is a rough tree on its trunk, not a
+    /// floating crown or a hole.</summary>
     public static MergedChunk? Simplify(MergedChunk placed, float cell, float cellsAcross = 3f)
     {
         var size = placed.Bounds.Size;
         var width = MathF.Max(size.X, size.Z);
-        var ground = width >= GroundPieceSize;
-        var partCell = ground
-            ? Math.Clamp(width / 12f * cell, cell, cell * 4f)
-            : MathF.Min(cell, MathF.Max(width, size.Y) / cellsAcross);
-        var (v, n, c, i) = ClusterSimplifier.Simplify(placed.Vertices, placed.Normals, placed.Colors, placed.Indices, partCell, keepOutline: ground);
-        if (i.Length == 0) return null;
-        return new MergedChunk { Cell = placed.Cell, Unlit = placed.Unlit, Vertices = v, Normals = n, Colors = c, Indices = i, Bounds = BoundingBox.Of(v) };
+        if (width >= GroundPieceSize)
+        {
+            var groundCell = Math.Clamp(width / 12f * cell, cell, cell * 4f);
+            var (gv, gn, gc, gi) = ClusterSimplifier.Simplify(placed.Vertices, placed.Normals, placed.Colors, placed.Indices, groundCell);
+            return gi.Length == 0 ? null : Piece(placed, gv, gn, gc, gi);
+        }
+        // Thin pieces (a trunk) alone on cells no wider than they are thick; the thick ones (a crown of three
+        // overlapping balls) together, as one blob.
+        var thin = new List<MergedChunk>();
+        var thick = new List<MergedChunk>();
+        foreach (var (v, n, c, i) in MeshComponents.Split(placed.Vertices, placed.Normals, placed.Colors, placed.Indices))
+        {
+            var piece = Piece(placed, v, n, c, i);
+            (MathF.Min(piece.Bounds.Size.X, piece.Bounds.Size.Z) < cell ? thin : thick).Add(piece);
+        }
+        var pieces = new List<MergedChunk>();
+        foreach (var p in thin) AddSimplified(p, MathF.Max(MathF.Min(p.Bounds.Size.X, p.Bounds.Size.Z), MinCell));
+        if (thick.Count > 0) AddSimplified(Join(placed.Cell, placed.Unlit, thick), cell);
+        return pieces.Count == 0 ? null : Join(placed.Cell, placed.Unlit, pieces);
+
+        void AddSimplified(MergedChunk p, float finest)
+        {
+            var s = p.Bounds.Size;
+            var largest = MathF.Max(s.Y, MathF.Max(s.X, s.Z));
+            var pieceCell = MathF.Min(cell, MathF.Min(largest / cellsAcross, finest));
+            var (sv, sn, sc, si) = ClusterSimplifier.Simplify(p.Vertices, p.Normals, p.Colors, p.Indices, pieceCell, keepOutline: false);
+            if (si.Length > 0) pieces.Add(Piece(placed, sv, sn, sc, si));
+        }
     }
+
+    /// <summary>The finest cell a standing piece is simplified on: thinner pieces (blades of grass) keep this.</summary>
+    private const float MinCell = 0.25f;
+
+    private static MergedChunk Piece(MergedChunk of, Vector3[] v, Vector3[] n, Rgba32[] c, int[] i) =>
+        new() { Cell = of.Cell, Unlit = of.Unlit, Vertices = v, Normals = n, Colors = c, Indices = i, Bounds = BoundingBox.Of(v) };
 
     /// <summary>Placed pieces copied into one mesh for the square <paramref name="cell"/>.</summary>
     public static MergedChunk Join((int X, int Z) cell, bool unlit, IReadOnlyList<MergedChunk> pieces)

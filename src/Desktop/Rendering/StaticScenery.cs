@@ -46,18 +46,19 @@ public sealed class StaticScenery : IDisposable
     }
 
     /// <summary>Beyond these distances (to the nearest point of its 25 m square) a chunk is drawn simplified to
-    /// the matching cell size: past 30 m a tree's facets are a few pixels wide, past 70 m the fog has begun to
-    /// wash it out, past 130 m it is a silhouette in the haze.</summary>
-    public static readonly float[] LodDistances = [0f, 30f, 70f, 130f];
-    public static readonly float[] LodCells = [0f, 1.0f, 2.2f, 4.5f];
+    /// the matching cell size: past 30 m a tree's facets are a few pixels wide, past 70 m the fog has begun to wash
+    /// it out. Standing scenery is about as coarse as it can get at the first of them (each piece keeps its
+    /// shape); the ground goes on getting coarser, and the grass drops out.</summary>
+    public static readonly float[] LodDistances = [0f, 30f, 70f];
+    public static readonly float[] LodCells = [0f, 1.0f, 2.2f];
 
-    /// <summary>The fewest cells a small part keeps across its size at each level, so that a bush far away is
+    /// <summary>The fewest cells a small piece keeps across its size at each level, so that a bush far away is
     /// a rough bush and not a hole.</summary>
-    public static readonly float[] LodCellsAcross = [0f, 3f, 3f, 2f];
+    public static readonly float[] LodCellsAcross = [0f, 3f, 3f];
 
     /// <summary>Parts smaller than this every way (tufts of grass) are left out of a level: a few pixels in
     /// the fog that would cost as many vertices as a tree.</summary>
-    public static readonly float[] LodMinSize = [0f, 0f, 1f, 1f];
+    public static readonly float[] LodMinSize = [0f, 0f, 1f];
 
     public List<Chunk> Chunks => _chunks;
 

@@ -146,4 +146,47 @@ public class FarSceneryTests
             Assert.NotNull(bush.Levels[level]);
         }
     }
+
+    [Theory]
+    [InlineData(1.0f)]
+    [InlineData(2.2f)]
+    [InlineData(4.5f)]
+    public void A_far_tree_keeps_its_trunk_under_its_crown(float cell)
+    {
+        // A trunk 0.5 m thick and 6 m tall under a crown 6 m wide, as one mesh.
+        var tree = new MeshBuilder()
+            .Box(new Vector3(0, 3, 0), new Vector3(0.5f, 6, 0.5f), Color.Gray)
+            .Icosphere(new Vector3(0, 8, 0), new Vector3(3f), 0, Color.Green)
+            .Build("tree");
+        var far = StaticBatcher.Simplify(Placed(tree), cell)!;
+        var trunkTriangles = 0;
+        for (var t = 0; t < far.Indices.Length; t += 3)
+        {
+            var (a, b, c) = (far.Vertices[far.Indices[t]], far.Vertices[far.Indices[t + 1]], far.Vertices[far.Indices[t + 2]]);
+            var area = Vector3.Cross(b - a, c - a).Length() / 2;
+            if (MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < 5f && area > 0.05f) trunkTriangles++;
+        }
+        Assert.True(trunkTriangles >= 2, $"{trunkTriangles} trunk triangles left at {cell} m cells");
+        Assert.InRange(far.Bounds.Size.X, 4.5f, 6.5f);
+    }
+}
+
+public class MeshComponentsTests
+{
+    [Fact]
+    public void Triangles_meeting_at_a_corner_are_one_piece_and_apart_they_are_two()
+    {
+        // Flat shading repeats each corner per face: the sphere is still one piece, the box a second one.
+        var mesh = new MeshBuilder()
+            .Icosphere(Vector3.Zero, Vector3.One, 1, Color.Green)
+            .Box(new Vector3(5, 0, 0), Vector3.One, Color.Gray)
+            .Build("two");
+        var pieces = MeshComponents.Split(mesh.Vertices, mesh.Normals, mesh.Colors, mesh.Indices);
+        Assert.Equal(2, pieces.Count);
+        Assert.Equal(mesh.Indices.Length, pieces.Sum(p => p.Indices.Length));
+        Assert.Equal(mesh.Vertices.Length, pieces.Sum(p => p.Vertices.Length));
+        var box = pieces.Single(p => p.Vertices.All(v => v.X > 4f));
+        Assert.All(box.Indices, i => Assert.InRange(i, 0, box.Vertices.Length - 1));
+        Assert.Equal(12, box.Indices.Length / 3);
+    }
 }
