@@ -47,18 +47,17 @@ public sealed class StaticScenery : IDisposable
 
     /// <summary>Beyond these distances (to the nearest point of its 25 m square) a chunk is drawn simplified to
     /// the matching cell size: past 30 m a tree's facets are a few pixels wide, past 70 m the fog has begun to wash
-    /// it out. Standing scenery is about as coarse as it can get at the first of them (each piece keeps its
-    /// shape); the ground goes on getting coarser, and the grass drops out.</summary>
-    public static readonly float[] LodDistances = [0f, 30f, 70f];
-    public static readonly float[] LodCells = [0f, 1.0f, 2.2f];
+    /// it out, past 120 m it is a rough shape in the haze.</summary>
+    public static readonly float[] LodDistances = [0f, 30f, 70f, 120f];
+    public static readonly float[] LodCells = [0f, 1.0f, 2.2f, 3.5f];
 
-    /// <summary>The fewest cells a small piece keeps across its size at each level, so that a bush far away is
-    /// a rough bush and not a hole.</summary>
-    public static readonly float[] LodCellsAcross = [0f, 3f, 3f];
+    /// <summary>The fewest cells a standing piece keeps across its size at each level, so that a tree far away
+    /// is a rough tree and not a hole.</summary>
+    public static readonly float[] LodCellsAcross = [0f, 3f, 3f, 2f];
 
-    /// <summary>Parts smaller than this every way (tufts of grass) are left out of a level: a few pixels in
-    /// the fog that would cost as many vertices as a tree.</summary>
-    public static readonly float[] LodMinSize = [0f, 0f, 1f];
+    /// <summary>Parts smaller than this every way are left out of a level: grass past 70 m, bushes and small
+    /// rocks past 120 m, a few pixels in the fog that would cost as many vertices as a tree.</summary>
+    public static readonly float[] LodMinSize = [0f, 0f, 1f, 2.5f];
 
     public List<Chunk> Chunks => _chunks;
 

@@ -134,17 +134,19 @@ public class FarSceneryTests
         Assert.True(free.Vertices.Length < pinned.Vertices.Length);
     }
 
-    [Fact]
-    public void Tufts_of_grass_are_left_out_of_the_far_levels_and_bushes_are_not()
+    [Theory]
+    [InlineData(0.5f)]   // a tuft of grass
+    [InlineData(1.6f)]   // a bush
+    [InlineData(6f)]     // a tree's crown
+    public void Small_parts_drop_out_of_the_far_levels_and_big_ones_stay(float size)
     {
-        var tuft = new MeshBuilder().AddTriangle(new Vector3(-0.1f, 0, 0), new Vector3(0, 0.5f, 0), new Vector3(0.1f, 0, 0), Color.Green).Build("tuft");
-        var grass = ScenePieces.Make(new StaticPart(tuft, Matrix4x4.Identity, Color.White, false));
-        var bush = ScenePieces.Make(new StaticPart(Bush(0.8f), Matrix4x4.Identity, Color.White, false));
-        for (var level = 0; level < StaticScenery.LodDistances.Length; level++)
-        {
-            Assert.Equal(StaticScenery.LodMinSize[level] > 0.5f, grass.Levels[level] is null);
-            Assert.NotNull(bush.Levels[level]);
-        }
+        var part = new MeshBuilder().Icosphere(new Vector3(0, size / 2, 0), new Vector3(size / 2), 0, Color.Green).Build("part");
+        var piece = ScenePieces.Make(new StaticPart(part, Matrix4x4.Identity, Color.White, false));
+        var kept = Enumerable.Range(0, StaticScenery.LodDistances.Length).Where(l => piece.Levels[l] is not null).ToList();
+        // Always the near levels; the farther ones only while the part is big enough to be seen there.
+        Assert.Equal(Enumerable.Range(0, StaticScenery.LodDistances.Length).Where(l => StaticScenery.LodMinSize[l] <= size * 0.99f), kept);
+        Assert.Contains(1, kept);
+        Assert.Equal(size >= 6f, kept.Contains(StaticScenery.LodDistances.Length - 1));
     }
 
     [Theory]
