@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Greenwood.Platform.Maths;
 using Greenwood.Platform.Rendering;
 using Greenwood.Platform.Scenes;
 
@@ -26,9 +29,25 @@ public sealed class ScenePieces
         levels[0] = placed;
         var size = placed.Bounds.Size;
         var largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        var coarse = CoarseLevels(part.Mesh);
         for (var i = 1; i < levels.Length; i++)
-            levels[i] = largest < StaticScenery.LodMinSize[i] ? null : StaticBatcher.Simplify(placed, StaticScenery.LodCells[i], StaticScenery.LodCellsAcross[i]);
+            levels[i] = largest < StaticScenery.LodMinSize[i] || coarse[i] is not { } mesh ? null : StaticBatcher.Place(part with { Mesh = mesh });
         return new Piece(part, levels);
+    }
+
+    // A mesh shared by hundreds of trees is simplified once, in its own space, and placed like the full mesh.
+    private static readonly ConditionalWeakTable<Mesh, Lazy<Mesh?[]>> Coarse = new();
+
+    private static Mesh?[] CoarseLevels(Mesh mesh) => Coarse.GetValue(mesh, m => new Lazy<Mesh?[]>(() => Simplified(m))).Value;
+
+    private static Mesh?[] Simplified(Mesh mesh)
+    {
+        var own = StaticBatcher.Place(new StaticPart(mesh, Matrix4x4.Identity, Color.White, false));
+        var levels = new Mesh?[StaticScenery.LodCells.Length];
+        for (var i = 1; i < levels.Length; i++)
+            if (StaticBatcher.Simplify(own, StaticScenery.LodCells[i], StaticScenery.LodCellsAcross[i]) is { } s)
+                levels[i] = new Mesh($"{mesh.Name} level {i}", s.Vertices, s.Normals, s.Colors, s.Indices);
+        return levels;
     }
 
     /// <summary>The renderer's piece: the one made ahead if the renderer still matches it, else a new one.</summary>

@@ -44,6 +44,28 @@ public class ScenePiecesTests
     }
 
     [Fact]
+    public void Trees_sharing_a_mesh_share_its_far_shape_each_in_its_own_place_and_tint()
+    {
+        var here = ScenePieces.Make(new StaticPart(Crown, Matrix4x4.Identity, Color.White, false));
+        var world = Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(30, 0, 5);
+        var there = ScenePieces.Make(new StaticPart(Crown, world, new Color(1f, 0f, 0f), false));
+        for (var level = 1; level < StaticScenery.LodDistances.Length; level++)
+        {
+            var (a, b) = (here.Levels[level]!, there.Levels[level]!);
+            Assert.Equal(a.Indices, b.Indices);
+            Assert.Equal(new Vector3(30, 0, 5), b.Bounds.Center - a.Bounds.Center * 2f, new Vector3Comparer(1e-3f));
+            Assert.Equal(2f * a.Bounds.Size.Y, b.Bounds.Size.Y, 3);
+            Assert.All(b.Colors, c => Assert.Equal(0, c.G));
+        }
+    }
+
+    private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
+    [Fact]
     public void Taking_the_pieces_of_one_scene_lets_go_of_every_scene()
     {
         var (first, second) = (new Scene("a"), new Scene("b"));
