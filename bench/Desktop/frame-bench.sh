@@ -1,11 +1,14 @@
 #!/usr/bin/env bash
-# Frame benchmark of the desktop renderer under Xvfb: the stand-in forest at 1280x720 and 1920x1080, with
-# llvmpipe's default thread count and with LP_NUM_THREADS=4, against the immediate-mode reference.
+# Frame benchmark of the desktop renderer under Xvfb: the forest scene at level LEVEL (default 10) with a hunt
+# in progress (docs/scripts/bench-hunt.txt closes the level's description, so the HUD is up), at 1280x720 and
+# 1920x1080, with llvmpipe's default thread count and with LP_NUM_THREADS=4, against the naive reference (the
+# same scene and level, its trees drawn as immediate-mode primitives).
 # Each case runs RUNS times (default 3); the figures of the run with the median frame rate are printed.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 frames=${FRAMES:-600}
 runs=${RUNS:-3}
+level=${LEVEL:-10}
 dotnet build src/Desktop -c Release -v q -nologo >/dev/null
 exe=src/Desktop/bin/Release/net10.0/greenwood
 data=$(mktemp -d)
@@ -19,7 +22,12 @@ run_case() { # label, env assignments..., -- options...
   opts=("$@")
   local results=()
   for _ in $(seq "$runs"); do
-    out=$(env "${envs[@]}" xvfb-run -a -s "-screen 0 1920x1080x24" "$exe" --data-dir "$data" --bench-frames "$frames" "${opts[@]}" 2>/dev/null)
+    # xvfb-run -a can lose a race for a display number to another run on the machine: try again.
+    for attempt in 1 2 3; do
+      if out=$(env "${envs[@]}" xvfb-run -a -s "-screen 0 1920x1080x24" "$exe" --data-dir "$data" --bench-frames "$frames" \
+          --bench-level "$level" --script docs/scripts/bench-hunt.txt "${opts[@]}" 2>/dev/null); then break; fi
+      [ "$attempt" -lt 3 ] || { echo "$label: the run failed 3 times" >&2; exit 1; }
+    done
     fps=$(sed -n 's/^fps (from the median frame): //p' <<<"$out")
     results+=("$fps|$out")
   done

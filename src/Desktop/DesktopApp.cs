@@ -1,11 +1,14 @@
 using System.CommandLine;
-using Greenwood.Desktop.Bench;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using Greenwood.Desktop.Scripting;
 using Greenwood.Content.Scenes;
+using Greenwood.Content.Services;
 using Greenwood.Content.Sounds;
 using Greenwood.Game.menu;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Logging;
+using Greenwood.Platform.Services;
 using Greenwood.Platform.Storage;
 
 namespace Greenwood.Desktop;
@@ -16,26 +19,27 @@ public static class DesktopApp
     public static int Run(string[] args)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for preferences and the log (default: $GREENWOOD_DATA_DIR, else the XDG data home)", HelpName = "DIR" };
-        var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 1280 };
-        var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 720 };
+        var width = WholeNumber("--width", 64, 16384, 1280, "Window width in pixels");
+        var height = WholeNumber("--height", 64, 16384, 720, "Window height in pixels");
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start fullscreen (F11 or Alt+Enter toggles)" };
         var vsync = new Option<bool>("--vsync") { Description = "Wait for the display's refresh" };
-        var seed = new Option<int>("--seed") { Description = "The game's random seed", DefaultValueFactory = _ => 1, HelpName = "N" };
+        var seed = WholeNumber("--seed", int.MinValue, int.MaxValue, 1, "The game's random seed", "N");
         var script = new Option<FileInfo?>("--script") { Description = $"Run the actions of FILE, then exit ({ScriptParser.Usage})", HelpName = "FILE" };
         var shotDir = new Option<string>("--screenshot-dir") { Description = "Where script screenshots go", DefaultValueFactory = _ => ".", HelpName = "DIR" };
-        var benchFrames = new Option<int>("--bench-frames") { Description = "Run N frames straight in a scene, print frame-time figures, exit", HelpName = "N" };
-        var benchScene = new Option<string?>("--bench-scene") { Description = $"Scene for the benchmark: a registered scene name or \"{StandInForest.Name}\" (default)", HelpName = "NAME" };
-        var benchLevel = new Option<int?>("--bench-level") { Description = "Level the benchmark scene starts at", HelpName = "N" };
+        var benchFrames = WholeNumber("--bench-frames", 0, int.MaxValue, null, "Run N frames straight in a scene, print frame-time figures, exit", "N");
+        var benchScene = new Option<string?>("--bench-scene") { Description = $"Scene for the benchmark: a registered scene name (default \"{GameScenes.Forest}\")", HelpName = "NAME" };
+        var benchLevel = new Option<int?>("--bench-level")
+        {
+            Description = $"Level the benchmark scene starts at (0..{DesktopOptions.MaxLevel})", HelpName = "N",
+            CustomParser = r => ParseWhole(r, 0, DesktopOptions.MaxLevel),
+        };
         var benchReference = new Option<bool>("--bench-reference") { Description = "Benchmark the naive reference: every tree as immediate-mode cylinders and spheres" };
-        var startScene = new Option<string?>("--scene") { Description = $"Start in the scene NAME instead of the first (also \"{DemoScene.Name}\", \"{StandInForest.Name}\" and \"showcase wolf\" and kin)", HelpName = "NAME" };
-
-        width.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 64 or > 16384) r.AddError("--width must lie in 64..16384."); });
-        height.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 64 or > 16384) r.AddError("--height must lie in 64..16384."); });
-        benchFrames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--bench-frames must not be negative."); });
+        var ads = new Option<AdsMode>("--ads") { Description = "The simulated adverts and review: live (loads vary, some get no fill or fail), test (all fill after 1 s, none fail) or none (no fill)", DefaultValueFactory = _ => AdsMode.Live, HelpName = "MODE" };
+        var startScene = new Option<string?>("--scene") { Description = $"Start in the scene NAME instead of the first (also \"{GameScenes.Forest}\" and \"showcase wolf\" and kin)", HelpName = "NAME" };
 
         var root = new RootCommand("Greenwood: a forest hunting game.")
         {
-            dataDir, width, height, fullscreen, vsync, seed, script, shotDir, benchFrames, benchScene, benchLevel, benchReference, startScene,
+            dataDir, width, height, fullscreen, vsync, seed, script, shotDir, benchFrames, benchScene, benchLevel, benchReference, startScene, ads,
         };
         root.SetAction(parse =>
         {
@@ -54,10 +58,41 @@ public static class DesktopApp
                 BenchLevel = parse.GetValue(benchLevel),
                 BenchReference = parse.GetValue(benchReference),
                 StartScene = parse.GetValue(startScene),
+                Ads = parse.GetValue(ads),
             };
             return Start(options);
         });
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        // One line a fault, not the whole help after it: the fault is what the reader needs.
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var error in parsed.Errors)
+                Console.Error.WriteLine($"greenwood: {string.Join(' ', error.Message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))}");
+            return ExitCodes.BadArguments;
+        }
+        return parsed.Invoke();
+    }
+
+    /// <summary>An option taking a whole number in <paramref name="min"/>..<paramref name="max"/>.</summary>
+    private static Option<int> WholeNumber(string name, int min, int max, int? fallback, string description, string? helpName = null)
+    {
+        var option = new Option<int>(name) { Description = description, CustomParser = r => ParseWhole(r, min, max) ?? 0 };
+        if (helpName is not null) option.HelpName = helpName;
+        if (fallback is { } value) option.DefaultValueFactory = _ => value;
+        return option;
+    }
+
+    private static int? ParseWhole(ArgumentResult result, int min, int max)
+    {
+        var option = result.Parent is OptionResult o ? o.Option.Name : "the option";
+        var token = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+        var range = min == int.MinValue ? "a whole number" : max == int.MaxValue ? $"a whole number from {min} up" : $"a whole number in {min}..{max}";
+        if (!int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || value < min || value > max)
+        {
+            result.AddError($"{option} takes {range}, not '{token}'.");
+            return null;
+        }
+        return value;
     }
 
     public static int Start(DesktopOptions options)
@@ -72,8 +107,15 @@ public static class DesktopApp
                 return ExitCodes.ScriptError;
             }
         }
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        using var hold = DataFolderLock.TryTake(dataFolder, out var holdFailure);
+        if (hold is null && holdFailure is not null)
+        {
+            Console.Error.WriteLine($"greenwood: {holdFailure}");
+            return ExitCodes.DataFolderInUse;
+        }
         using var log = new FileLog(Path.Combine(DataFolder.StateFolder(options.DataDir), "greenwood.log"));
-        using var prefs = new PreferenceStore(DataFolder.Resolve(options.DataDir), log);
+        using var prefs = new PreferenceStore(dataFolder, log);
         using var exitSave = prefs.SaveOnProcessExit();
         // Synthesizing the sounds takes about half a second; doing it while the menu shows keeps the first
         // load of the forest short.
@@ -83,16 +125,11 @@ public static class DesktopApp
         var failure = (string?)null;
         void Register(Engine engine)
         {
+            InstallServices(engine, options);
             var scenes = engine.Scenes;
             GameScenes.Register(scenes);
-            // The host's own scenes go after the game's, so the game's indices stay as it numbers them.
-            scenes.Register(DemoScene.Name, DemoScene.Build);
-            var reference = options.BenchReference;
-            scenes.Register(StandInForest.Name, () => StandInForest.Build(reference));
             ShowcaseScenes.Register(scenes);
-            if (scenes.IndexOf(DemoScene.Name) == 0) start = scenes.IndexOf(DemoScene.Name);
-            var wanted = options.IsBenchmark ? options.BenchScene ?? StandInForest.Name : options.StartScene;
-            if (options.BenchReference) wanted = StandInForest.Name;
+            var wanted = options.IsBenchmark ? options.BenchScene ?? GameScenes.Forest : options.StartScene;
             // The forest plays the level the menu chose; a launch straight into it chooses here.
             if (options.BenchLevel is { } level) MenuScript.level_Selectr = MenuScript.passLvLslctr = level;
             if (wanted is null) return;
@@ -100,5 +137,14 @@ public static class DesktopApp
             if (start < 0) failure = $"greenwood: no scene named \"{wanted}\"; the scenes are: {string.Join(", ", Enumerable.Range(0, scenes.SceneCount).Select(scenes.NameOf))}";
         }
         return window.Run(script, Register, () => failure is null ? start : throw new ArgumentException(failure));
+    }
+
+    private static void InstallServices(Engine engine, DesktopOptions options)
+    {
+        var ads = options.Ads == AdsMode.Live ? new AdSimulationSettings() : AdSimulationSettings.ForTests();
+        if (options.Ads == AdsMode.None) ads.FillRate = 0;
+        var review = options.Ads == AdsMode.Live ? new ReviewSimulationSettings() : ReviewSimulationSettings.ForTests();
+        GameServices.Describe(ads, review, engine.Prefs);
+        SimulatedServices.Install(engine, ads, review, GameServices.Skin(), options.Seed);
     }
 }

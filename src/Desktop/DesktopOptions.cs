@@ -1,8 +1,16 @@
 namespace Greenwood.Desktop;
 
+/// <summary>How the simulated advertising and review services behave: as live ones do (loads of varying
+/// length that sometimes get no fill or fail), exactly (every load fills after a second, nothing fails), or
+/// with no fill at all.</summary>
+public enum AdsMode { Live, Test, None }
+
 /// <summary>What the command line asked for.</summary>
 public sealed record DesktopOptions
 {
+    /// <summary>The last level; 0 is the forest before a level is chosen.</summary>
+    public const int MaxLevel = 10;
+
     public string? DataDir { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -16,6 +24,7 @@ public sealed record DesktopOptions
     public int? BenchLevel { get; init; }
     public bool BenchReference { get; init; }
     public string? StartScene { get; init; }
+    public AdsMode Ads { get; init; } = AdsMode.Live;
 
     public bool IsBenchmark => BenchFrames > 0;
 }

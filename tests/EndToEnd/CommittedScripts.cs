@@ -11,13 +11,17 @@ internal static class CommittedScripts
     }
 
     /// <summary>Plays the script in the real window under a virtual X server from an empty data folder and
-    /// checks that each named screenshot shows a drawn scene (many colours), not a cleared screen.</summary>
-    public static void PlayInWindow(string script, params string[] screenshots)
+    /// checks that each named screenshot shows a drawn scene (many colours), not a cleared screen. The
+    /// services serve no adverts unless asked to, so a tour's screens are the game's own.</summary>
+    public static void PlayInWindow(string script, params string[] screenshots) => PlayInWindowWithAds("none", script, screenshots);
+
+    /// <summary>As <see cref="PlayInWindow"/>, with the services in mode <paramref name="ads"/> (live, test or none).</summary>
+    public static void PlayInWindowWithAds(string ads, string script, params string[] screenshots)
     {
         var dir = Directory.CreateTempSubdirectory("greenwood-script-").FullName;
         try
         {
-            var (code, _, err) = DesktopProcess.Run(["--data-dir", dir, "--script", PathOf(script), "--screenshot-dir", dir], underXvfb: true);
+            var (code, _, err) = DesktopProcess.Run(["--data-dir", dir, "--script", PathOf(script), "--screenshot-dir", dir, "--ads", ads], underXvfb: true);
             Assert.True(code == 0, $"exit {code}: {err}");
             foreach (var name in screenshots)
             {

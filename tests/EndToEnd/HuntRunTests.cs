@@ -3,7 +3,7 @@ using Greenwood.Content.Scenes.Forest;
 using Greenwood.Game.hunt;
 using Greenwood.Game.menu;
 using Greenwood.Tests.Game;
-using Greenwood.Tests.Game.hunt;
+using Greenwood.Tests.Game.missions;
 using Greenwood.Tests.Game.menu;
 
 namespace Greenwood.Tests.EndToEnd;
@@ -32,8 +32,7 @@ public sealed class HuntRunTests
         game.Step();
         Assert.True(Layout(game).Level(level).Description.ActiveInHierarchy);
         Assert.Equal(0, PlayScreen.flagTimer);
-        game.Click(PlayStartTests.DescriptionClose(level));
-        Assert.Equal(1, PlayScreen.flagTimer);
+        game.Host.StartPlay(level);
         Assert.True(Layout(game).Hud.Root.ActiveSelf);
     }
 

@@ -14,6 +14,12 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of window cases, run where <see cref="WindowFactAttribute"/> would run.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute() => Skip = new WindowFactAttribute().Skip;
+}
+
 internal static class DesktopProcess
 {
     public static readonly string? XvfbRun = Which("xvfb-run");
@@ -25,6 +31,13 @@ internal static class DesktopProcess
     /// <summary>The built game beside the tests, run with <paramref name="args"/>; exit code and both streams.</summary>
     public static (int Code, string Out, string Err) Run(IEnumerable<string> args, bool underXvfb, Dictionary<string, string?>? env = null)
     {
+        using var game = Launch(args, underXvfb, env);
+        return game.WaitForExit(TimeSpan.FromSeconds(60));
+    }
+
+    /// <summary>Starts the built game and returns while it runs.</summary>
+    public static RunningGame Launch(IEnumerable<string> args, bool underXvfb, Dictionary<string, string?>? env = null)
+    {
         var exe = Path.Combine(AppContext.BaseDirectory, "greenwood");
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true };
         if (underXvfb)
@@ -35,15 +48,67 @@ internal static class DesktopProcess
         else psi.FileName = exe;
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (k, v) in env ?? []) psi.Environment[k] = v;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
+        return new RunningGame(Process.Start(psi)!);
+    }
+}
+
+/// <summary>A started game (under xvfb-run or not) and what it prints.</summary>
+internal sealed class RunningGame(Process process) : IDisposable
+{
+    private readonly Task<string> _stdout = process.StandardOutput.ReadToEndAsync();
+    private readonly Task<string> _stderr = process.StandardError.ReadToEndAsync();
+
+    public bool HasExited => process.HasExited;
+
+    /// <summary>The game's own process: xvfb-run's child of that name, or the process itself.</summary>
+    public int GamePid()
+    {
+        if (Path.GetFileName(process.StartInfo.FileName) != "xvfb-run") return process.Id;
+        foreach (var dir in Directory.EnumerateDirectories("/proc"))
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not exit within 60 s: {stderr.Result}");
+            if (!int.TryParse(Path.GetFileName(dir), out var pid)) continue;
+            try
+            {
+                var stat = File.ReadAllText(Path.Combine(dir, "stat"));
+                // pid (comm) state ppid ...
+                var close = stat.LastIndexOf(')');
+                var comm = stat[(stat.IndexOf('(') + 1)..close];
+                var ppid = int.Parse(stat[(close + 2)..].Split(' ')[1]);
+                if (ppid == process.Id && comm == "greenwood") return pid;
+            }
+            catch (IOException) { }
         }
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        throw new InvalidOperationException("the game has no process under xvfb-run");
+    }
+
+    /// <summary>Waits until the game on <paramref name="dataDir"/> has drawn its first frame (its log says so).</summary>
+    public void WaitForFirstFrame(string dataDir)
+    {
+        var log = Path.Combine(dataDir, "logs", "greenwood.log");
+        for (var i = 0; i < 1500 && !process.HasExited; i++)
+        {
+            if (File.Exists(log) && File.ReadAllText(log).Contains("first frame drawn")) return;
+            Thread.Sleep(20);
+        }
+        Assert.Fail($"the game drew no frame in 30 s: {(process.HasExited ? _stderr.Result : "still starting")}");
+    }
+
+    public (int Code, string Out, string Err) WaitForExit(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit within {timeout.TotalSeconds:F0} s: {_stderr.Result}");
+        }
+        return (process.ExitCode, _stdout.Result, _stderr.Result);
+    }
+
+    public void Kill() => process.Kill(entireProcessTree: true);
+
+    public void Dispose()
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.Dispose();
     }
 }
 
@@ -65,7 +130,7 @@ public sealed class WindowTests : IDisposable
     {
         var script = Script("wait 5 frames\nscreenshot first.png\nresize 800 600\nwait 5 frames\nscreenshot resized.png\n");
         var (code, _, err) = DesktopProcess.Run(
-            ["--scene", "Demo", "--data-dir", _dir, "--script", script, "--screenshot-dir", _dir], underXvfb: true);
+            ["--scene", "forest scene", "--data-dir", _dir, "--script", script, "--screenshot-dir", _dir], underXvfb: true);
         Assert.True(code == 0, $"exit {code}: {err}");
 
         var first = PngImage.Read(Path.Combine(_dir, "first.png"));
@@ -85,7 +150,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void Without_a_display_it_says_how_to_get_one_and_fails()
     {
-        var (code, _, err) = DesktopProcess.Run(["--scene", "Demo", "--data-dir", _dir], underXvfb: false,
+        var (code, _, err) = DesktopProcess.Run(["--data-dir", _dir], underXvfb: false,
             new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(2, code);
         var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));

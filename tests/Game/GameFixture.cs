@@ -1,5 +1,6 @@
 using Greenwood.Content.Scenes;
 using Greenwood.Content.Scenes.Forest;
+using Greenwood.Content.Services;
 using Greenwood.Game.hunt;
 using Greenwood.Game.menu;
 using Greenwood.Platform.Core;
@@ -44,6 +45,7 @@ public static class GameFixture
     {
         GameState.Reset();
         var host = new HeadlessHost(prefs ?? new CountingPrefs());
+        GameServices.Describe(host.Services.Ads, host.Services.Review, host.Prefs);
         GameScenes.Register(host.Scenes);
         return host;
     }
@@ -61,11 +63,14 @@ public static class GameFixture
         return host;
     }
 
-    /// <summary>Like <see cref="Hunt"/>, on a forest that <paramref name="tweak"/> changed before it loads.</summary>
-    public static HeadlessHost HuntIn(int level, Action<ForestLayout> tweak)
+    /// <summary>Like <see cref="Hunt"/>, on a forest that <paramref name="tweak"/> changed before it loads, on a host
+    /// that <paramref name="setUp"/> prepared (services the window would set).</summary>
+    public static HeadlessHost HuntIn(int level, Action<ForestLayout> tweak, Action<HeadlessHost>? setUp = null)
     {
         GameState.Reset();
         var host = new HeadlessHost(new CountingPrefs());
+        GameServices.Describe(host.Services.Ads, host.Services.Review, host.Prefs);
+        setUp?.Invoke(host);
         host.Scenes.Register(GameScenes.Menu, MenuScene.Build);
         host.Scenes.Register(GameScenes.Forest, () =>
         {

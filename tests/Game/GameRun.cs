@@ -1,4 +1,5 @@
 using Greenwood.Content.Scenes;
+using Greenwood.Content.Services;
 using Greenwood.Game.menu;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Hosting;
@@ -34,6 +35,7 @@ public sealed class GameRun : IDisposable
         prefs ??= new MemoryPreferenceStore();
         foreach (var (key, value) in stored) prefs.SetInt(key, value);
         var host = new HeadlessHost(prefs);
+        GameServices.Describe(host.Services.Ads, host.Services.Review, host.Prefs);
         (register ?? GameScenes.Register)(host.Scenes);
         host.LoadScene(0);
         return new GameRun(host, prefs);

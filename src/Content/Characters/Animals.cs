@@ -27,14 +27,20 @@ public static class Animals
     }
 
     /// <summary>A template of the animal lying dead on its side: the live model's parts, by the same names,
-    /// in the last pose of its death clip. It is not in any scene, so nothing on it runs until it is copied;
-    /// its root stays active so that the copy is.</summary>
+    /// in the last pose of its death clip, with a collider around the lying body. It is not in any scene, so
+    /// nothing on it runs until it is copied; its root stays active so that the copy is, and the copy plays the
+    /// death clip through to that lying pose.</summary>
     public static SceneObject CreateDeadBody(AnimalKind kind)
     {
         var model = Create(kind);
         var death = model.Clip(AnimalClips.Death);
         ClipPose.Apply(model.Root.Transform, death, death.Length);
         model.Root.Name = $"{kind}DeadBody";
+        // A copy wakes playing the fall, from the pose it was given, and holds the last frame; idling would stand it up.
+        model.Animation.Clip = death;
+        var lying = CharacterModel.MeasureBounds(model.Root);
+        model.Collider.Center = lying.Center;
+        model.Collider.Size = lying.Size;
         return model.Root;
     }
 

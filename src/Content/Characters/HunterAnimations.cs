@@ -11,7 +11,7 @@ internal static class HunterAnimations
     private static Vector3 V(float x, float y = 0, float z = 0) => new(x, y, z);
 
     // The bow arm held out at the target with the bow upright, and the draw hand at the cheek.
-    private static readonly Vector3 AimBowArm = V(-88, 15);
+    private static readonly Vector3 AimBowArm = V(-86, 0);
     private static readonly Vector3 AimBow = V(90);
     private static readonly Vector3 AimDrawArm = V(-80, -35);
     private static readonly Vector3 AimDrawForearm = V(-110);
@@ -33,6 +33,7 @@ internal static class HunterAnimations
         .RotateCycle("upperArm.R", p => V(0, 0, 5 + 1.2f * Sin(p)))
         .Rotate("lowerArm.L", (0, V(-12)))
         .Rotate("lowerArm.R", (0, V(-8)))
+        .Rotate("bow", (0, V(0)))
         .Build();
 
     /// <summary>A walk or, with a larger <paramref name="effort"/>, a run: legs and opposite arms swing,
@@ -58,6 +59,7 @@ internal static class HunterAnimations
             .RotateCycle("upperArm.R", p => V(-arm * Sin(p), 0, 5))
             .RotateCycle("lowerArm.L", p => V(elbow - 10 * effort * MathF.Max(0, -Sin(p))))
             .RotateCycle("lowerArm.R", p => V(elbow - 10 * effort * MathF.Max(0, Sin(p))))
+            .Rotate("bow", (0, V(0)))
             .Build();
     }
 
@@ -79,6 +81,7 @@ internal static class HunterAnimations
             .RotateCycle("upperArm.R", p => V(-15, 0, 18 + 6 * Lift(p)))
             .RotateCycle("lowerArm.L", _ => V(-35))
             .RotateCycle("lowerArm.R", _ => V(-35))
+            .Rotate("bow", (0, V(0)))
             .Build();
     }
 
@@ -115,7 +118,7 @@ internal static class HunterAnimations
 
     /// <summary>The string hand flies back on release and the bow arm kicks up, then settles.</summary>
     private static AnimationClip ShootArrow(Rig rig) => new ClipBuilder(rig, HunterClips.ShootArrow, 0.7f, WrapMode.Once)
-        .Rotate("upperArm.L", (0, AimBowArm), (0.1f, V(-80, 15)), (0.4f, AimBowArm), (0.7f, AimBowArm))
+        .Rotate("upperArm.L", (0, AimBowArm), (0.1f, V(-78, 0)), (0.4f, AimBowArm), (0.7f, AimBowArm))
         .Rotate("lowerArm.L", (0, V(0)))
         .Rotate("bow", (0, AimBow), (0.1f, V(80)), (0.4f, AimBow))
         .Rotate("upperArm.R", (0, AimDrawArm), (0.1f, V(-75, 5)), (0.7f, V(-60, 15, 10)))

@@ -12,8 +12,9 @@ public static class Hunters
     public const int Count = 3;
     public const string BowAimCameraName = "BowAimCamera";
 
-    /// <summary>Eye height over the right shoulder, a little behind the head.</summary>
-    public static readonly Vector3 BowAimCameraPosition = new(0.22f, 1.68f, -0.42f);
+    /// <summary>Between the eyes: the head and hood lie within the near clip, so the view sees past them to
+    /// the bow arm and the target.</summary>
+    public static readonly Vector3 BowAimCameraPosition = new(0f, 1.715f, 0f);
 
     internal enum Headgear { Hood, FurHat, Braid }
 

@@ -28,12 +28,9 @@ internal static class QuadrupedRig
                     .UvSphere(new(0, -D * 0.12f, 0.02f * L), new(W * 0.42f, D * 0.4f, L * 0.4f), 7, 4, belly);
             else
             {
-                // Rump and chest are rounded off by an ellipsoid at each end of the barrel.
-                var lift = D * (s.ShoulderRatio - 1f) * 0.4f;
-                m.TaperedBox(new(0, 0, -L * 0.34f), new(0, lift, L * 0.34f), new(W * 0.92f, D), new(W, D * s.ShoulderRatio), coat)
-                    .Box(new(0, -D * 0.42f, 0.02f * L), new(W * 0.78f, D * 0.2f, L * 0.66f), belly)
-                    .UvSphere(new(0, -D * 0.02f, -L * 0.33f), new(W * 0.47f, D * 0.49f, L * 0.17f), 7, 4, coat)
-                    .UvSphere(new(0, lift, L * 0.33f), new(W * 0.5f, D * s.ShoulderRatio * 0.5f, L * 0.17f), 7, 4, coat);
+                Barrel(m, s, coat);
+                // The pale underside: a flatter barrel tucked under the first, showing along the belly only.
+                m.Placed(Matrix4x4.CreateScale(0.8f, 0.45f, 0.72f) * Matrix4x4.CreateTranslation(0, -D * 0.2f, L * 0.03f), b => Barrel(b, s, belly));
             }
             if (s.Hump) m.UvSphere(new(0, D * 0.45f, L * 0.28f), new(W * 0.42f, D * 0.32f, L * 0.25f), 7, 4, coat);
             if (s.Saddle is not null) m.Box(new(0, D * 0.44f, -0.05f * L), new(W * 0.7f, D * 0.16f, L * 0.5f), Color.FromHex(s.Saddle));
@@ -52,8 +49,9 @@ internal static class QuadrupedRig
         rig.Add("neck", "body", neckBase, M("neck", m =>
         {
             var t = s.NeckThickness;
-            m.TaperedBox(new(0, -t * 0.3f, 0), new(0, s.NeckLength, 0), new(t * 1.05f, t * 1.25f), new(t * 0.85f, t * 0.9f), coat);
-            if (s.Ruff is not null) m.TaperedBox(new(0, -t * 0.2f, -t * 0.1f), new(0, s.NeckLength * 0.8f, 0), new(t * 1.45f, t * 1.6f), new(t * 1.05f, t * 1.1f), Color.FromHex(s.Ruff));
+            Limb(m, s.NeckLength, -t * 0.3f, t * 0.5f, t * 0.6f, 1.15f, coat);
+            if (s.Ruff is not null)
+                m.Placed(Matrix4x4.CreateTranslation(0, 0, -t * 0.05f), b => Limb(b, s.NeckLength * 0.8f, -t * 0.2f, t * 0.6f, t * 0.78f, 1.1f, Color.FromHex(s.Ruff)));
             return m;
         }), restEuler: new(s.NeckAngle, 0, 0));
 
@@ -62,7 +60,8 @@ internal static class QuadrupedRig
         var snoutEnd = snoutStart + s.SnoutLength;
         rig.Add("head", "neck", new(0, s.NeckLength, 0), M("head", m =>
         {
-            m.Box(new(0, 0, 0), new(HW, HH, HL * 0.55f), coat)
+            // A faceted egg for the skull, the snout tapering out of its front.
+            m.UvSphere(new(0, 0, 0), new(HW * 0.55f, HH * 0.56f, HL * 0.34f), 7, 4, coat)
                 .TaperedBox(new(0, -HH * 0.12f, snoutStart), new(0, -HH * 0.2f, snoutEnd), new(HW * 0.78f, HH * 0.7f), new(HW * s.SnoutTip, HH * 0.45f), muzzle)
                 .Box(new(0, -HH * 0.16f, snoutEnd), new(HW * s.SnoutTip * 0.9f, HH * 0.36f, 0.02f + HL * 0.03f), dark)
                 .Box(new(-HW * 0.4f, HH * 0.15f, HL * 0.2f), new(HW * 0.12f, HH * 0.14f, HH * 0.14f), dark)
@@ -113,19 +112,51 @@ internal static class QuadrupedRig
         var hoof = MathF.Min(0.09f, lower * 0.18f);
         foreach (var (side, x) in new[] { ("L", -1f), ("R", 1f) })
         {
-            rig.Add($"legFront.{side}", "body", new(x * W * 0.3f, -D * 0.4f, L * 0.34f), M("legFront", m => m
-                .TaperedBox(new(0, D * 0.3f, 0), new(0, -upper, 0), new(lt * 1.5f, lt * 1.9f), new(lt, lt * 1.1f), coat)));
-            rig.Add($"shinFront.{side}", $"legFront.{side}", new(0, -upper, 0), M("shinFront", m => m
-                .TaperedBox(new(0, 0, 0), new(0, -(lower - hoof), 0), new(lt, lt * 1.05f), new(lt * 0.75f, lt * 0.8f), coat)
-                .TaperedBox(new(0, -(lower - hoof), 0), new(0, -lower, 0.01f), new(lt * 0.85f, lt * 0.9f), new(lt * 1.0f, lt * 1.2f), dark)));
-            rig.Add($"legBack.{side}", "body", new(x * W * 0.3f, -D * 0.35f, -L * 0.34f), M("legBack", m => m
-                .TaperedBox(new(0, D * 0.35f, 0.02f), new(0, -upper, -0.02f), new(lt * 1.8f * s.HaunchScale, lt * 2.4f * s.HaunchScale), new(lt, lt * 1.2f), coat)));
-            rig.Add($"shinBack.{side}", $"legBack.{side}", new(0, -upper, 0), M("shinBack", m => m
-                .TaperedBox(new(0, 0, 0), new(0, -(lower - hoof), 0), new(lt * 0.95f, lt * 1.05f), new(lt * 0.72f, lt * 0.8f), coat)
-                .TaperedBox(new(0, -(lower - hoof), 0), new(0, -lower, 0.01f), new(lt * 0.85f, lt * 0.9f), new(lt * 1.0f, lt * 1.2f), dark)));
+            rig.Add($"legFront.{side}", "body", new(x * W * 0.3f, -D * 0.4f, L * 0.34f), M("legFront", m =>
+                Limb(m, D * 0.3f, -upper, lt * 0.85f, lt * 0.55f, 1.2f, coat)));
+            rig.Add($"shinFront.{side}", $"legFront.{side}", new(0, -upper, 0), M("shinFront", m =>
+                Shin(m, lower, hoof, lt, coat, dark)));
+            // The hind thigh is a ham: deep front to back, narrowing to the hock.
+            rig.Add($"legBack.{side}", "body", new(x * W * 0.3f, -D * 0.35f, -L * 0.34f), M("legBack", m =>
+                Limb(m, D * 0.35f, -upper, lt * 1.05f * s.HaunchScale, lt * 0.55f, 1.3f, coat)));
+            rig.Add($"shinBack.{side}", $"legBack.{side}", new(0, -upper, 0), M("shinBack", m =>
+                Shin(m, lower, hoof, lt * 0.95f, coat, dark)));
         }
         return rig;
     }
+
+    /// <summary>The trunk as one rounded barrel along Z: a rounded rump, a deep chest that rises to the shoulders
+    /// by <see cref="QuadrupedShape.ShoulderRatio"/>, and a waist drawn in between; eight sides, flat-shaded.</summary>
+    private static void Barrel(MeshBuilder m, QuadrupedShape s, Color color)
+    {
+        float L = s.BodyLength, W = s.BodyWidth, D = s.BodyDepth, S = s.ShoulderRatio;
+        // (radius as a share of half the depth, position along the body from rump -0.5 to chest 0.5)
+        ReadOnlySpan<Vector2> shape =
+        [
+            new(0f, -0.5f), new(0.62f, -0.47f), new(0.9f, -0.38f), new(0.98f, -0.24f), new(0.9f, -0.04f),
+            new(0.94f * S, 0.16f), new(1.02f * S, 0.3f), new(0.88f * S, 0.43f), new(0.5f * S, 0.49f), new(0f, 0.5f),
+        ];
+        var profile = new Vector2[shape.Length];
+        for (var i = 0; i < shape.Length; i++) profile[i] = new Vector2(shape[i].X * D * 0.5f, shape[i].Y * L);
+        // The lathe turns about Y; lay it along Z, squeeze it to the body's width and lift the shoulders.
+        var lift = D * (S - 1f) * 0.4f;
+        var lay = Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateScale(W / D, 1f, 1f)
+            * Matrix4x4.CreateRotationX(-MathF.Atan2(lift, L * 0.6f)) * Matrix4x4.CreateTranslation(0, lift * 0.5f, 0);
+        m.Placed(lay, b => b.Lathe(profile, 8, color, capBottom: false, capTop: false, angleOffset: 22.5f));
+    }
+
+    /// <summary>An upper leg from <paramref name="top"/> down to <paramref name="bottom"/> (both on Y), round and
+    /// tapering, <paramref name="depth"/> times deeper front to back than across.</summary>
+    private static MeshBuilder Limb(MeshBuilder m, float top, float bottom, float topRadius, float bottomRadius, float depth, Color color) =>
+        m.Placed(Matrix4x4.CreateScale(1f, 1f, depth), b => b.Lathe(
+            [new Vector2(bottomRadius, bottom), new Vector2(topRadius * 0.9f, (top + bottom) * 0.5f), new Vector2(topRadius, top * 0.7f), new Vector2(topRadius * 0.6f, top)],
+            6, color, angleOffset: 30f));
+
+    /// <summary>A slim shin tapering to the fetlock, and a hoof or paw a shade wider, in the dark colour.</summary>
+    private static MeshBuilder Shin(MeshBuilder m, float lower, float hoof, float lt, Color coat, Color dark) =>
+        m.Lathe([new Vector2(lt * 0.38f, -(lower - hoof)), new Vector2(lt * 0.48f, -(lower - hoof) * 0.5f), new Vector2(lt * 0.55f, 0)], 6, coat, angleOffset: 30f)
+            .Placed(Matrix4x4.CreateScale(1f, 1f, 1.25f) * Matrix4x4.CreateTranslation(0, 0, 0.01f), b => b.Lathe(
+                [new Vector2(lt * 0.55f, -lower), new Vector2(lt * 0.5f, -(lower - hoof * 0.5f)), new Vector2(lt * 0.4f, -(lower - hoof))], 6, dark, angleOffset: 30f));
 
     private static void AddCrown(Rig rig, QuadrupedShape s, Func<string, Func<MeshBuilder, MeshBuilder>, Mesh> M, Func<string, Func<MeshBuilder, MeshBuilder>, Mesh> mirror)
     {

@@ -3,6 +3,8 @@ using Greenwood.Content.Scenes.Forest;
 using Greenwood.Content.World;
 using Greenwood.Game.hunt;
 using Greenwood.Game.missions;
+using Greenwood.Game.services;
+using Greenwood.Platform.Animation;
 using Greenwood.Platform.Audio;
 using Greenwood.Platform.Binding;
 using Greenwood.Platform.Core;
@@ -27,6 +29,11 @@ public static class ForestScene
         gameManager.AddComponent(new FocusPause { playScreen = playScreen });
         var levelHandler = scene.CreateObject("LevelSelector").AddComponent<LevelSlHndler>();
         var controls = scene.CreateObject("HunterControls").AddComponent<ActiveHunterControls>();
+        // Own roots, like the menu's: the advertising manager may be the one kept across scene loads.
+        var adsObject = scene.CreateObject("AdsManager");
+        var ads = adsObject.AddComponent<AdsManager>();
+        var review = scene.CreateObject("IARManager");
+        review.AddComponent(new IARManager { is_PlayScreen = 1 });
 
         var world = ForestWorld.Build(scene);
         var goatFarm = world.GoatFarm;
@@ -37,7 +44,8 @@ public static class ForestScene
         var levels = ForestLevels.Build(scene, world, goats);
         var audio = ForestAudio.Build(scene);
         var hud = ForestHud.Build(scene, gameManager);
-        var panels = ForestPanels.Build(scene, gameManager);
+        var panels = ForestPanels.Build(scene, gameManager, adsObject, review);
+        var gear = ForestHunterGear.Build(scene, gameManager, hud, audio, mainCamera, hunters, levels[^1].PlayerSpawnPoint!);
 
         playScreen.Pause = panels.Pause;
         playScreen.Clear = panels.Clear;
@@ -45,6 +53,11 @@ public static class ForestScene
         playScreen.rateUs = panels.RateUs;
         playScreen.not_enough_coins = panels.NotEnoughCoins;
         playScreen.failResume = panels.Buttons["Fail/Resume"];
+        // A life reward fills the hunter's bar; the coin reward's button on the clear panel is the one
+        // paused after a payout (the life button hides by itself once the bar is full).
+        ads.playerLife = hud.Life;
+        ads.rewardBtn = panels.WatchAd.GameObject.GetRequiredComponent<Image>();
+        hud.LifeButton.GameObject.GetRequiredComponent<Button>().OnClick.Add(MethodBinding.To<AdsManager>(adsObject, nameof(AdsManager.CallReward), 0));
         playScreen.onPlayScreen = hud.Root;
         playScreen.joystick = hud.Joystick;
         playScreen.attackBtn = hud.AttackButton.GameObject;
@@ -70,41 +83,28 @@ public static class ForestScene
         levelHandler.discriptions = [.. levels.Select(l => l.Description)];
         levelHandler.levCompos = [.. levels.Select(l => l.Components)];
 
-        foreach (var level in levels) StartPlayOnClose(level, gameManager, audio);
+        var strikeRays = playScreen.RayCast[0].Parent!.GameObject;
+        // The strike rays stand where the active hunter stands: the approach trigger measures from them.
+        ForestMissions.Build(levels, new ForestMissions.Parts(hud, mainCamera, movingCam, returnPoses, strikeRays, world));
+        ForestCompass.Build(hud, playScreen, levels);
 
         controls.playScreen = playScreen;
         controls.joystick = hud.Joystick;
         controls.touchPad = hud.TouchPad;
-        controls.strikeRays = playScreen.RayCast[0].Parent!.GameObject;
+        controls.strikeRays = strikeRays;
 
         var killable = levels.SelectMany(l => l.Animals).Where(a => a.IsKillable).Select(a => a.Kind).Append(AnimalKind.Goat);
         var deadBodies = killable.Distinct().ToDictionary(k => k, Animals.CreateDeadBody);
+        ForestAnimalHealth.Build(scene, levels, goats, deadBodies, hud);
+        ForestAnimalBehaviours.Build(world, levels, hunters[0].GetRequiredComponent<Animation>().GetClip(HunterClips.GENHitFromFront)!);
         var layout = new ForestLayout
         {
             GameManager = gameManager, PlayScreen = playScreen, LevelHandler = levelHandler, World = world,
             Hunters = hunters, BowAimCameras = bowCams, CamReturnPoses = returnPoses, MainCamera = mainCamera, MovingCam = movingCam,
             Hud = hud, Panels = panels, Audio = audio, GoatFarm = goatFarm, FarmGoats = goats, Levels = levels,
-            DeadBodyTemplates = deadBodies,
+            DeadBodyTemplates = deadBodies, Gear = gear,
         };
         gameManager.AddComponent(layout);
         return (scene, layout);
-    }
-
-    /// <summary>Until a level's mission controller takes over its start controls (and these bindings), the
-    /// description's close button, and the button of a tip shown with it, hide both and start play: the
-    /// description music gives way to the forest's ambience.</summary>
-    private static void StartPlayOnClose(LevelLayout level, SceneObject gameManager, AudioLayout audio)
-    {
-        // What is up with the description when the hunt starts: the tip over it in levels 2 and 3.
-        var tips = level.CompanionMessages.Where(m => m != level.Description && m.ActiveSelf).ToList();
-        var shown = tips.Prepend(level.Description).ToList();
-        var starts = tips.Select(t => t.Transform.Find("OK")?.GameObject.GetComponent<Button>()).OfType<Button>().Prepend(level.DescriptionClose);
-        foreach (var button in starts)
-        {
-            foreach (var panel in shown) button.OnClick.Add(MethodBinding.SetActive(panel, false));
-            button.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.DissOff)));
-            button.OnClick.Add(MethodBinding.SetEnabled<AudioSource>(audio.DiscMusic.GameObject, false));
-            button.OnClick.Add(MethodBinding.SetEnabled<AudioSource>(audio.BgAmbience.GameObject, true));
-        }
     }
 }

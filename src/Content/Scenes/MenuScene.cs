@@ -9,7 +9,7 @@ using Greenwood.Platform.Scenes;
 namespace Greenwood.Content.Scenes;
 
 /// <summary>Builds the menu scene: the selection stage in its forest clearing, the menu music and click
-/// sound, the advertising manager, and the canvas carrying <see cref="MenuScript"/> with its ten panels.</summary>
+/// sound, the advertising and review managers, and the canvas carrying <see cref="MenuScript"/> with its ten panels.</summary>
 public static class MenuScene
 {
     public const string CanvasName = "Canvas";
@@ -25,7 +25,10 @@ public static class MenuScene
         var clickSource = clicks.AddComponent(new AudioSource { PlayOnAwake = false });
 
         // Its own root: the manager is kept across scene loads, and would carry any parent with it.
-        scene.CreateObject("AdsManager").AddComponent<AdsManager>();
+        var ads = scene.CreateObject("AdsManager");
+        ads.AddComponent<AdsManager>();
+        var review = scene.CreateObject("IARManager");
+        review.AddComponent(new IARManager { is_PlayScreen = 0 });
 
         var canvas = UiKit.Canvas(scene, CanvasName);
         var menu = canvas.AddComponent<MenuScript>();
@@ -35,7 +38,7 @@ public static class MenuScene
         menu.playerAnims = stage.Hunters;
         menu.lerPos = stage.CameraTargets;
         menu.selectionCam = stage.Camera;
-        new MenuPanels(canvas, menu).Build();
+        new MenuPanels(canvas, menu, ads, review).Build();
         return scene;
     }
 }

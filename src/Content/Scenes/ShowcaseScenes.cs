@@ -24,6 +24,7 @@ public static class ShowcaseScenes
             var index = i;
             scenes.Register(Prefix + "hunter " + index, () => Build(Hunters.Create(index), Hunters.Names[index]));
         }
+        AnimalShowcases.Register(scenes);
     }
 
     /// <summary>The model in the northern glade, seen three-quarters from the front on its sunlit side, at a distance fitted to its size.</summary>

@@ -62,6 +62,21 @@ internal static class Creatures
         return b.ToLoop("bear roar", loop, 0.85f);
     }
 
+    /// <summary>Boar: angry snorting grunts over the drum of its trotters at a charge.</summary>
+    public static AudioClip BoarGrunt()
+    {
+        const float loop = 2.4f;
+        var noise = new Noise(127);
+        var b = new SoundBuffer(Rate, loop + 1f);
+        foreach (var (at, length, hz) in new[] { (0.05f, 0.32f, 105f), (0.5f, 0.22f, 120f), (0.85f, 0.38f, 95f), (1.5f, 0.26f, 112f), (1.9f, 0.3f, 100f) })
+            Vocal.Add(b, at, length, t => hz - 30 * t / length, t => Env.Adsr(t, 0.02f, 0.08f, 0.7f, length * 0.6f, 0.06f),
+                Snarl, noise, roughHz: 42, roughDepth: 0.85f, jitter: 0.12f, breath: 0.45f);
+        for (var step = 0; step < 16; step++) Vocal.Thud(b, 0.04f + step * 0.15f, 0.12f + 0.05f * (step % 2), noise, crunch: 0.3f);
+        b.Apply(x => Dsp.Saturate(x, 1.4f));
+        Reverb.ApplyTo(b, 0.2f, size: 0.45f);
+        return b.ToLoop("boar grunt", loop, 0.85f);
+    }
+
     /// <summary>Wolves: two howls, one near and one far in harmony, over low snarling growls.</summary>
     public static AudioClip MixedRoar()
     {

@@ -23,6 +23,7 @@ public static class GameSounds
         new("hunter death", false, Creatures.HunterDeath),
         new("bear roar", true, Creatures.BearRoar),
         new("mixed roar", true, Creatures.MixedRoar),
+        new("boar grunt", true, Creatures.BoarGrunt),
         new("gorilla roar", true, Creatures.GorillaRoar),
         new("forest ambience", true, Ambience.Forest),
         new("description music", true, Music.Description),
@@ -47,6 +48,7 @@ public static class GameSounds
     public static AudioClip HunterDeath => Get("hunter death");
     public static AudioClip BearRoar => Get("bear roar");
     public static AudioClip MixedRoar => Get("mixed roar");
+    public static AudioClip BoarGrunt => Get("boar grunt");
     public static AudioClip GorillaRoar => Get("gorilla roar");
     public static AudioClip ForestAmbience => Get("forest ambience");
     public static AudioClip DescriptionMusic => Get("description music");

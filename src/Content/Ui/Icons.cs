@@ -33,6 +33,14 @@ public static class Icons
         ["heart"] = c => c.Circle(0.33f, 0.6f, 0.2f).Circle(0.67f, 0.6f, 0.2f).Polygon(0.15f, 0.52f, 0.85f, 0.52f, 0.5f, 0.12f),
         ["crosshair"] = c => c.Ring(0.5f, 0.5f, 0.3f, 0.05f).Line(0.5f, 0.02f, 0.5f, 0.3f, 0.05f).Line(0.5f, 0.7f, 0.5f, 0.98f, 0.05f)
             .Line(0.02f, 0.5f, 0.3f, 0.5f, 0.05f).Line(0.7f, 0.5f, 0.98f, 0.5f, 0.05f).Circle(0.5f, 0.5f, 0.035f),
+        // On a target: a heavier ring, a bigger centre and four corner brackets closing in.
+        ["crosshair-target"] = c => c.Ring(0.5f, 0.5f, 0.26f, 0.08f).Circle(0.5f, 0.5f, 0.08f)
+            .Line(0.06f, 0.06f, 0.26f, 0.06f, 0.07f).Line(0.06f, 0.06f, 0.06f, 0.26f, 0.07f)
+            .Line(0.94f, 0.06f, 0.74f, 0.06f, 0.07f).Line(0.94f, 0.06f, 0.94f, 0.26f, 0.07f)
+            .Line(0.06f, 0.94f, 0.26f, 0.94f, 0.07f).Line(0.06f, 0.94f, 0.06f, 0.74f, 0.07f)
+            .Line(0.94f, 0.94f, 0.74f, 0.94f, 0.07f).Line(0.94f, 0.94f, 0.94f, 0.74f, 0.07f),
+        ["arrow"] = c => c.Line(0.14f, 0.14f, 0.78f, 0.78f, 0.07f).Polygon(0.94f, 0.94f, 0.62f, 0.84f, 0.84f, 0.62f)
+            .Line(0.12f, 0.3f, 0.26f, 0.26f, 0.06f).Line(0.3f, 0.12f, 0.26f, 0.26f, 0.06f),
         ["bow"] = c => c.Ring(0.3f, 0.5f, 0.42f, 0.08f).Cut(c => c.Box(0.0f, 0.5f, 0.3f, 0.6f)).Line(0.42f, 0.1f, 0.42f, 0.9f, 0.03f)
             .Line(0.15f, 0.5f, 0.92f, 0.5f, 0.04f).Polygon(0.98f, 0.5f, 0.84f, 0.58f, 0.84f, 0.42f),
         ["knife"] = c => c.Polygon(0.78f, 0.9f, 0.9f, 0.78f, 0.36f, 0.28f, 0.28f, 0.36f).Line(0.2f, 0.44f, 0.44f, 0.2f, 0.07f)
@@ -72,7 +80,9 @@ public static class Icons
     public static Sprite StarOutline => Get("star-outline");
     public static Sprite Heart => Get("heart");
     public static Sprite Crosshair => Get("crosshair");
+    public static Sprite CrosshairTarget => Get("crosshair-target");
     public static Sprite Bow => Get("bow");
+    public static Sprite Arrow => Get("arrow");
     public static Sprite Knife => Get("knife");
     public static Sprite ZoomIn => Get("zoom-in");
     public static Sprite ZoomOut => Get("zoom-out");

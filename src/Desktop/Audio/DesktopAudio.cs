@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Greenwood.Platform.Audio;
@@ -14,9 +15,14 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     public const int SampleRate = 44100;
 
+    /// <summary>A playing stream that has not asked for sound for this long has lost its device: the sound
+    /// server went away. A 1024-frame buffer asks about 43 times a second.</summary>
+    public static readonly TimeSpan SilenceMeansLost = TimeSpan.FromSeconds(2);
+
     // Raylib's callback carries no user pointer, so the one stream's mixer is kept here.
     private static volatile AudioMixer? _mixer;
     private static int _faults;
+    private static long _lastFill;
 
     private AudioStream _stream;
     private bool _playing;
@@ -25,10 +31,18 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public string Name => "raylib";
 
+    /// <summary>Set once the device has gone away; from then on nothing calls into the audio library, whose
+    /// stop and close would wait for a server that is no longer there.</summary>
+    public bool Lost { get; private set; }
+
     /// <summary>Opens the sound device: the output to set on the engine, and whether it is a real one.</summary>
     public static IAudioOutput Open(ILog log)
     {
+        AudioLibraryNoise.Quiet();
+        // The library's own lines about the missing device say what the game's one line says.
+        SetTraceLogLevel(TraceLogLevel.Error);
         InitAudioDevice();
+        SetTraceLogLevel(TraceLogLevel.Warning);
         if (!IsAudioDeviceReady())
         {
             log.Info("no sound device: the game runs silent");
@@ -51,21 +65,34 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public void Start(AudioMixer mixer)
     {
         _mixer = mixer;
-        if (_playing) return;
+        if (_playing || Lost) return;
+        Volatile.Write(ref _lastFill, Stopwatch.GetTimestamp());
         PlayAudioStream(_stream);
         _playing = true;
     }
 
     public void Stop()
     {
-        if (_playing) StopAudioStream(_stream);
+        if (_playing && !Lost) StopAudioStream(_stream);
         _playing = false;
         _mixer = null;
+    }
+
+    /// <summary>True, once, when the playing stream has stopped asking for sound.</summary>
+    public bool CheckLost()
+    {
+        if (!_playing || Lost) return false;
+        if (Stopwatch.GetElapsedTime(Volatile.Read(ref _lastFill)) < SilenceMeansLost) return false;
+        Lost = true;
+        _playing = false;
+        _mixer = null;
+        return true;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Fill(void* buffer, uint frames)
     {
+        Volatile.Write(ref _lastFill, Stopwatch.GetTimestamp());
         var destination = new Span<float>(buffer, (int)frames * 2);
         try
         {
@@ -83,28 +110,63 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public void Dispose()
     {
         Stop();
+        if (Lost) return;
         UnloadAudioStream(_stream);
         CloseAudioDevice();
     }
 }
 
-/// <summary>Opens the output, hands it to the engine, and closes it at exit.</summary>
+/// <summary>Opens the output, hands it to the engine, drops to silence if the device goes away, and closes
+/// it at exit.</summary>
 public sealed class DesktopAudio : IDisposable
 {
+    private readonly Engine _engine;
+    private readonly ILog _log;
     private readonly IAudioOutput _output;
 
-    private DesktopAudio(IAudioOutput output) => _output = output;
+    private DesktopAudio(Engine engine, ILog log, IAudioOutput output)
+    {
+        _engine = engine;
+        _log = log;
+        _output = output;
+    }
 
     public static DesktopAudio Open(Engine engine, ILog log)
     {
         var output = RaylibAudioOutput.Open(log);
         engine.SetService(output);
-        return new DesktopAudio(output);
+        return new DesktopAudio(engine, log, output);
+    }
+
+    /// <summary>Once a frame: a sound device that has gone away is replaced by the silent output.</summary>
+    public void Follow()
+    {
+        if (_output is not RaylibAudioOutput device || !device.CheckLost()) return;
+        _log.Warning("the sound device went away: the game goes on silent");
+        _engine.SetService<IAudioOutput>(new SilentAudioOutput());
     }
 
     public void Dispose()
     {
         _output.Stop();
         if (_output is IDisposable d) d.Dispose();
+    }
+}
+
+/// <summary>The ALSA library prints its failed look-ups (dozens of lines when there is no sound card) to the
+/// terminal unless it is given an error handler; this one says nothing.</summary>
+internal static unsafe class AudioLibraryNoise
+{
+    [DllImport("libasound.so.2")]
+    private static extern int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<byte*, int, byte*, int, byte*, void> handler);
+
+    // The handler is variadic in C; the caller cleans up, so one that reads only the fixed arguments is sound.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Ignore(byte* file, int line, byte* function, int error, byte* format) { }
+
+    public static void Quiet()
+    {
+        try { snd_lib_error_set_handler(&Ignore); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 }

@@ -13,9 +13,17 @@ public sealed class DesktopInput
     private const float StickDeadZone = 0.15f;
     private const int MaxTouchPoints = 10;
 
+    /// <summary>The finger that a held pointer's motion is read as; real fingers are 0 to 9.</summary>
+    public const int AimFinger = 64;
+
+    /// <summary>How long a wheel notch keeps <see cref="Key.WheelUp"/> or <see cref="Key.WheelDown"/> held.</summary>
+    public const float WheelHoldSeconds = 0.25f;
+
     private readonly PointerTracker _mouse = new(0, emitsPointerEvents: true);
     private readonly PointerTracker[] _touch = new PointerTracker[MaxTouchPoints];
     private readonly HashSet<Key> _wasHeld = [];
+    private float _wheelUpLeft;
+    private float _wheelDownLeft;
 
     public DesktopInput()
     {
@@ -25,21 +33,53 @@ public sealed class DesktopInput
     /// <summary>The mouse in window pixels from the bottom-left, as of the last sample.</summary>
     public Vector2 Mouse { get; private set; }
 
-    public void Sample(InputSnapshot snapshot, int windowHeight)
+    /// <param name="pointerHeld">The window holds the pointer (aiming): its motion is a moving finger at the
+    /// window's centre, listed first, and the left button is <see cref="Key.MouseLeft"/> instead of a click.</param>
+    public void Sample(InputSnapshot snapshot, int windowWidth, int windowHeight, float dt, bool pointerHeld = false)
     {
         snapshot.Clear();
         var mouse = GetMousePosition();
         Mouse = new Vector2(mouse.X, windowHeight - mouse.Y);
-        _mouse.Update(IsMouseButtonDown(MouseButton.Left), Mouse, snapshot);
-        // The right button drags the view like a finger on the look pad; y up, as window positions are.
-        if (IsMouseButtonDown(MouseButton.Right))
+        var delta = GetMouseDelta();
+        var drag = new Vector2(delta.X, -delta.Y);
+        if (pointerHeld)
         {
-            var delta = GetMouseDelta();
-            snapshot.LookDrag = new Vector2(delta.X, -delta.Y);
+            // A finger down when the hold began lifts, so no button stays pressed under the hidden pointer.
+            _mouse.Update(false, Mouse, snapshot);
+            if (drag != Vector2.Zero)
+                snapshot.Touches.Add(new Touch(AimFinger, new Vector2(windowWidth, windowHeight) / 2, drag, TouchPhase.Moved));
         }
+        else _mouse.Update(IsMouseButtonDown(MouseButton.Left), Mouse, snapshot);
+        // The right button drags the view like a finger on the look pad; y up, as window positions are.
+        if (IsMouseButtonDown(MouseButton.Right)) snapshot.LookDrag = drag;
         SampleTouches(snapshot, windowHeight);
         SampleKeys(snapshot);
+        if (pointerHeld) SampleHeldButton(snapshot);
+        SampleWheel(snapshot, dt);
         SampleGamepad(snapshot);
+    }
+
+    private static void SampleHeldButton(InputSnapshot snapshot)
+    {
+        if (IsMouseButtonDown(MouseButton.Left)) snapshot.KeysHeld.Add(Key.MouseLeft);
+        if (IsMouseButtonPressed(MouseButton.Left)) snapshot.KeysPressed.Add(Key.MouseLeft);
+    }
+
+    /// <summary>Each notch holds its wheel key a little longer, so a button bound to it is pressed that long.</summary>
+    private void SampleWheel(InputSnapshot snapshot, float dt)
+    {
+        var notches = GetMouseWheelMove();
+        WheelKey(snapshot, Key.WheelUp, notches > 0, ref _wheelUpLeft, dt);
+        WheelKey(snapshot, Key.WheelDown, notches < 0, ref _wheelDownLeft, dt);
+    }
+
+    private static void WheelKey(InputSnapshot snapshot, Key key, bool turned, ref float left, float dt)
+    {
+        var wasHeld = left > 0;
+        left = turned ? WheelHoldSeconds : MathF.Max(0, left - dt);
+        if (left <= 0) return;
+        snapshot.KeysHeld.Add(key);
+        if (!wasHeld) snapshot.KeysPressed.Add(key);
     }
 
     /// <summary>On the desktop, touch point 0 is the mouse itself; real touch screens add points after it.</summary>

@@ -19,6 +19,7 @@ public static class ScriptParser
 
     public static IReadOnlyList<ScriptAction> ParseFile(string path)
     {
+        if (Directory.Exists(path)) throw new ScriptException($"{path}: is a folder, not a script file");
         string text;
         try { text = File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

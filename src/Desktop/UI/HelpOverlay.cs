@@ -1,5 +1,7 @@
 using System.Numerics;
+using Greenwood.Platform.Binding;
 using Greenwood.Platform.Input;
+using Greenwood.Platform.UI;
 using Color = Greenwood.Platform.Maths.Color;
 
 namespace Greenwood.Desktop.UI;
@@ -12,7 +14,8 @@ public sealed class HelpOverlay
     [
         ("W A S D / arrows", "move"),
         ("right mouse drag, Q / E", "look around"),
-        ("left click", "press buttons, aim, shoot"),
+        ("left click", "press buttons"),
+        ("mouse, with the bow ready", "aim (Esc or R gives the pointer back)"),
         ("Esc", "back / pause"),
         ("Enter", "confirm"),
         ("gamepad sticks", "move and look (A: Enter, B: Esc)"),
@@ -22,6 +25,13 @@ public sealed class HelpOverlay
 
     private const string HelpKeys = "F1 or H";
 
+    // What an icon-only button does, in the player's words, by its icon.
+    private static readonly Dictionary<string, string> IconActions = new()
+    {
+        ["arrow-left"] = "Previous", ["arrow-right"] = "Next", ["home"] = "Back", ["close"] = "Close",
+        ["check"] = "Confirm", ["muted"] = "Sound off", ["sound"] = "Sound",
+    };
+
     private readonly List<(string Keys, string Action)> _rows = [];
 
     /// <summary>F1 always toggles the help; H only while no button on screen has it as its shortcut.</summary>
@@ -30,39 +40,119 @@ public sealed class HelpOverlay
 
     public bool Visible { get; set; }
 
-    /// <summary>Draws the panel with the fixed controls and <paramref name="shortcuts"/> (key, what it does).</summary>
-    public void Draw(Painter painter, float scale, int width, int height, IReadOnlyList<(string Key, string Action)> shortcuts, bool helpOnH = true)
+    /// <summary>True while a button that can be clicked has <paramref name="key"/> as its shortcut.</summary>
+    public static bool ShortcutTaken(IReadOnlyList<UiNode> nodes, Key key)
+    {
+        for (var i = 0; i < nodes.Count; i++)
+            if (nodes[i].Widget is Button { CanReceive: true } b && b.HasShortcut(key)) return true;
+        return false;
+    }
+
+    /// <summary>The shortcuts of the buttons that can be clicked, as a player reads them: one line per action
+    /// with every key that does it ("Pause — P, Esc"). Buttons that run the same handlers are one action;
+    /// an action is named by a button's help text, text or icon, and one with none of them is left out.</summary>
+    public static List<string> ScreenShortcuts(IReadOnlyList<UiNode> nodes)
+    {
+        var actions = new List<(Button First, string? Name, List<Key> Keys)>();
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            if (nodes[i].Widget is not Button { Shortcut: not Key.None, CanReceive: true } b) continue;
+            var at = actions.FindIndex(a => SameHandlers(a.First, b));
+            if (at < 0)
+            {
+                actions.Add((b, null, []));
+                at = actions.Count - 1;
+            }
+            var (first, name, keys) = actions[at];
+            if (!keys.Contains(b.Shortcut)) keys.Add(b.Shortcut);
+            if (b.AlternateShortcut != Key.None && !keys.Contains(b.AlternateShortcut)) keys.Add(b.AlternateShortcut);
+            actions[at] = (first, name ?? ActionName(b), keys);
+        }
+        var lines = new List<string>();
+        foreach (var (_, name, keys) in actions)
+        {
+            if (name is null) continue;
+            // Letters and digits first, then named keys: "P, Esc".
+            var names = keys.Select(KeyName).Distinct().OrderBy(k => k.Length > 1).ToList();
+            lines.Add($"{name} — {string.Join(", ", names)}");
+        }
+        return lines;
+    }
+
+    public static string KeyName(Key key) => key switch
+    {
+        Key.Escape => "Esc",
+        Key.LeftShift or Key.RightShift => "Shift",
+        Key.LeftControl or Key.RightControl => "Ctrl",
+        Key.LeftAlt or Key.RightAlt => "Alt",
+        Key.MouseLeft => "left click",
+        Key.WheelUp => "wheel up",
+        Key.WheelDown => "wheel down",
+        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(),
+        _ => key.ToString(),
+    };
+
+    private static string? ActionName(Button b)
+    {
+        if (b.HelpText is { Length: > 0 } help) return help;
+        if (b.GameObject.GetComponentInChildren<Text>() is { Content.Length: > 0 } text) return text.Content;
+        foreach (var image in b.GameObject.GetComponentsInChildren<Image>())
+            if (image.Sprite is { } sprite)
+                return IconActions.TryGetValue(sprite.Name, out var said) ? said : char.ToUpperInvariant(sprite.Name[0]) + sprite.Name[1..].Replace('-', ' ');
+        return null;
+    }
+
+    private static bool SameHandlers(Button a, Button b)
+    {
+        if (ReferenceEquals(a, b)) return true;
+        if (a.OnClick.Count == 0 || a.OnClick.Count != b.OnClick.Count) return false;
+        for (var i = 0; i < a.OnClick.Count; i++)
+            if (!Same(a.OnClick[i], b.OnClick[i])) return false;
+        return true;
+    }
+
+    private static bool Same(MethodBinding x, MethodBinding y) =>
+        ReferenceEquals(x.Target, y.Target) && x.ComponentType == y.ComponentType && x.Method == y.Method && x.Argument == y.Argument;
+
+    /// <summary>Draws the panel with the fixed controls and the screen's <paramref name="shortcuts"/>.</summary>
+    public void Draw(Painter painter, float scale, int width, int height, IReadOnlyList<string> shortcuts, bool helpOnH = true)
     {
         if (!Visible) return;
         _rows.Clear();
         _rows.AddRange(FixedControls);
         if (!helpOnH) _rows[_rows.FindIndex(r => r.Keys == HelpKeys)] = ("F1", "show or hide this help");
-        _rows.AddRange(shortcuts);
         var size = 22f * scale;
         var line = size * 1.45f;
         var keyWidth = 0f;
         foreach (var (keys, _) in _rows) keyWidth = MathF.Max(keyWidth, painter.Measure(keys, size, true).X);
         var actionWidth = 0f;
         foreach (var (_, action) in _rows) actionWidth = MathF.Max(actionWidth, painter.Measure(action, size).X);
+        var shortcutWidth = 0f;
+        foreach (var s in shortcuts) shortcutWidth = MathF.Max(shortcutWidth, painter.Measure(s, size).X);
         var pad = 24f * scale;
-        var w = keyWidth + actionWidth + pad * 3;
-        var h = line * (_rows.Count + (shortcuts.Count > 0 ? 2.5f : 1.5f)) + pad * 2;
+        var w = MathF.Max(keyWidth + actionWidth + pad, shortcutWidth) + pad * 2;
+        var h = line * (_rows.Count + shortcuts.Count + (shortcuts.Count > 0 ? 2.5f : 1.5f)) + pad * 2;
         var x = (width - w) * 0.5f;
         var y = MathF.Max(8, (height - h) * 0.5f);
+        var heading = new Color(0.95f, 0.85f, 0.55f);
+        var dim = new Color(0.85f, 0.88f, 0.85f);
         painter.Rect(0, 0, width, height, new Color(0, 0, 0, 0.35f));
         painter.Rect(x, y, w, h, new Color(0.08f, 0.1f, 0.09f, 0.9f));
-        painter.Text("Controls", new Vector2(x + pad, y + pad), size * 1.2f, new Color(0.95f, 0.85f, 0.55f), true);
+        painter.Text("Controls", new Vector2(x + pad, y + pad), size * 1.2f, heading, true);
         var row = y + pad + line * 1.5f;
-        for (var i = 0; i < _rows.Count; i++)
+        foreach (var (keys, action) in _rows)
         {
-            if (i == FixedControls.Count)
-            {
-                row += line * 0.3f;
-                painter.Text("On this screen", new Vector2(x + pad, row), size, new Color(0.95f, 0.85f, 0.55f), true);
-                row += line;
-            }
-            painter.Text(_rows[i].Keys, new Vector2(x + pad, row), size, Color.White, true);
-            painter.Text(_rows[i].Action, new Vector2(x + pad * 2 + keyWidth, row), size, new Color(0.85f, 0.88f, 0.85f));
+            painter.Text(keys, new Vector2(x + pad, row), size, Color.White, true);
+            painter.Text(action, new Vector2(x + pad * 2 + keyWidth, row), size, dim);
+            row += line;
+        }
+        if (shortcuts.Count == 0) return;
+        row += line * 0.3f;
+        painter.Text("On this screen", new Vector2(x + pad, row), size, heading, true);
+        row += line;
+        foreach (var s in shortcuts)
+        {
+            painter.Text(s, new Vector2(x + pad, row), size, Color.White);
             row += line;
         }
     }

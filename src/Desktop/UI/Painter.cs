@@ -27,13 +27,16 @@ public sealed unsafe class Painter : IDisposable
 
     public static string FontFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
 
+    private static readonly int[] Dashes = ['\u2013', '\u2014'];
+
     private static Font Load(string file)
     {
         var path = Path.Combine(FontFolder, file);
         if (!File.Exists(path)) return GetFontDefault();
-        // Latin-1 covers the game's texts; the atlas stays small at 48 px.
-        var codepoints = new int[224];
-        for (var i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+        // Latin-1 covers the game's texts, the dashes the help's; the atlas stays small at 48 px.
+        var codepoints = new int[224 + Dashes.Length];
+        for (var i = 0; i < 224; i++) codepoints[i] = 32 + i;
+        Dashes.CopyTo(codepoints, 224);
         var font = LoadFontEx(path, FontPixels, codepoints, codepoints.Length);
         if (!IsFontValid(font)) return GetFontDefault();
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);

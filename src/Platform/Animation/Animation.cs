@@ -8,8 +8,9 @@ namespace Greenwood.Platform.Animation;
 
 /// <summary>
 /// Plays keyframed clips on the transforms below its object, by clip name. <see cref="Play(string)"/> stops the
-/// other clips and starts the named one from its beginning, unless it is already playing, in which case it keeps
-/// its time. <see cref="CrossFade"/> fades the named clip in and the others out, stopping them when the fade ends.
+/// other clips of its layer and starts the named one from its beginning, unless it is already playing, in which
+/// case it keeps its time. <see cref="CrossFade"/> fades the named clip in and the others of its layer out,
+/// stopping them when the fade ends. Layers pose from the lowest up (see <see cref="AnimationState.Layer"/>).
 /// The <see cref="AnimationSystem"/> advances and samples the playing clips after Update, before LateUpdate.
 /// A name that matches no clip is logged once per name and the call does nothing.
 /// </summary>
@@ -28,6 +29,9 @@ public sealed class Animation : Behaviour, IBindingHolder
     private float[] _positionWeight = [];
     private Quaternion[] _rotation = [];
     private float[] _rotationWeight = [];
+    private Vector3[] _posedPosition = [];
+    private Quaternion[] _posedRotation = [];
+    private (bool Position, bool Rotation)[] _posed = [];
     private List<(AnimationState State, AnimationEvent Event)> _fired = [];
     private List<AnimationState> _ended = [];
     private bool _registered;
@@ -57,13 +61,13 @@ public sealed class Animation : Behaviour, IBindingHolder
 
     public AnimationClip? GetClip(string name) => Find(name)?.Clip;
 
-    /// <summary>Stops every other clip and plays this one; a clip already playing keeps its time.</summary>
+    /// <summary>Stops every other clip of its layer and plays this one; a clip already playing keeps its time.</summary>
     public bool Play(string name)
     {
         var state = Find(name);
         if (state is null) return false;
         foreach (var other in _states)
-            if (other != state) other.Stop();
+            if (other != state && other.Layer == state.Layer) other.Stop();
         if (!state.Enabled) state.Start(1f);
         state.Weight = 1f;
         state.FadeTo(1f, 0, false);
@@ -82,8 +86,8 @@ public sealed class Animation : Behaviour, IBindingHolder
         return Play(Clip.Name);
     }
 
-    /// <summary>Fades the named clip in over <paramref name="fadeLength"/> seconds and every other clip out,
-    /// stopping each of them once its weight reaches zero. A clip not yet playing starts from its beginning.</summary>
+    /// <summary>Fades the named clip in over <paramref name="fadeLength"/> seconds and every other clip of its layer
+    /// out, stopping each of them once its weight reaches zero. A clip not yet playing starts from its beginning.</summary>
     public bool CrossFade(string name, float fadeLength = 0.3f)
     {
         if (fadeLength <= 0) return Play(name);
@@ -92,7 +96,7 @@ public sealed class Animation : Behaviour, IBindingHolder
         if (!state.Enabled) state.Start(0f);
         state.FadeTo(1f, fadeLength, false);
         foreach (var other in _states)
-            if (other != state && other.Enabled) other.FadeTo(0f, fadeLength, true);
+            if (other != state && other.Enabled && other.Layer == state.Layer) other.FadeTo(0f, fadeLength, true);
         return true;
     }
 
@@ -182,10 +186,12 @@ public sealed class Animation : Behaviour, IBindingHolder
         }
         var ended = to >= length || (to <= 0 && state.Speed < 0);
         var clamped = Math.Clamp(to, 0, MathF.Max(length, 0));
-        if (collectEvents) Collect(state, MathF.Min(from, clamped), MathF.Max(from, clamped), loop: false, includeEnd: ended);
-        // The last pose is held: time stays at the end, and the state stops once it has posed the rig.
+        // A clamped clip fires its end events once, on the frame it gets there.
+        var arriving = ended && (state.WrapMode != WrapMode.ClampForever || from != clamped);
+        if (collectEvents) Collect(state, MathF.Min(from, clamped), MathF.Max(from, clamped), loop: false, includeEnd: arriving);
+        // The last pose is held: time stays at the end, and a Once state stops once it has posed the rig.
         state.Time = clamped;
-        if (ended) _ended.Add(state);
+        if (ended && state.WrapMode != WrapMode.ClampForever) _ended.Add(state);
     }
 
     /// <summary>Events whose time lies in [from, to) — or [from, to] at the end of a clip that stops — and,
@@ -214,37 +220,76 @@ public sealed class Animation : Behaviour, IBindingHolder
 
     private void Pose()
     {
-        foreach (var state in _states)
+        // Lowest layer first: each layer's weighted pose lies over what the layers below gave a part, in
+        // proportion to the layer's weight there; the lowest layer to pose a part sets it outright.
+        var layer = int.MinValue;
+        while (NextLayer(layer) is int next)
         {
-            if (!state.Enabled || state.Weight <= 0) continue;
-            var w = state.Weight;
-            var t = state.Time;
-            var tracks = state.Clip.Tracks;
-            var bones = TrackBones(state.Clip);
-            for (var i = 0; i < tracks.Count; i++)
-            {
-                var b = bones[i];
-                if (b < 0) continue;
-                var track = tracks[i];
-                if (track.Positions.Length > 0)
-                {
-                    _position[b] += track.SamplePosition(t) * w;
-                    _positionWeight[b] += w;
-                }
-                if (track.Rotations.Length > 0)
-                {
-                    var q = track.SampleRotation(t);
-                    // Keep every contribution in the same hemisphere as the first, or opposite quaternions cancel.
-                    if (_rotationWeight[b] > 0 && Quaternion.Dot(_rotation[b], q) < 0) q = Quaternion.Negate(q);
-                    _rotation[b] += q * w;
-                    _rotationWeight[b] += w;
-                }
-            }
+            layer = next;
+            foreach (var state in _states)
+                if (state.Layer == layer) Accumulate(state);
+            MergeLayer();
         }
         for (var b = 0; b < _bones.Count; b++)
         {
-            if (_positionWeight[b] > 0) _bones[b].LocalPosition = _position[b] / _positionWeight[b];
-            if (_rotationWeight[b] > 0) _bones[b].LocalRotation = Quaternion.Normalize(_rotation[b]);
+            if (_posed[b].Position) _bones[b].LocalPosition = _posedPosition[b];
+            if (_posed[b].Rotation) _bones[b].LocalRotation = _posedRotation[b];
+            _posed[b] = default;
+        }
+    }
+
+    private int? NextLayer(int above)
+    {
+        int? next = null;
+        foreach (var state in _states)
+            if (state.Enabled && state.Weight > 0 && state.Layer > above && (next is null || state.Layer < next)) next = state.Layer;
+        return next;
+    }
+
+    private void Accumulate(AnimationState state)
+    {
+        if (!state.Enabled || state.Weight <= 0) return;
+        var w = state.Weight;
+        var t = state.Time;
+        var tracks = state.Clip.Tracks;
+        var bones = TrackBones(state.Clip);
+        for (var i = 0; i < tracks.Count; i++)
+        {
+            var b = bones[i];
+            if (b < 0) continue;
+            var track = tracks[i];
+            if (track.Positions.Length > 0)
+            {
+                _position[b] += track.SamplePosition(t) * w;
+                _positionWeight[b] += w;
+            }
+            if (track.Rotations.Length > 0)
+            {
+                var q = track.SampleRotation(t);
+                // Keep every contribution in the same hemisphere as the first, or opposite quaternions cancel.
+                if (_rotationWeight[b] > 0 && Quaternion.Dot(_rotation[b], q) < 0) q = Quaternion.Negate(q);
+                _rotation[b] += q * w;
+                _rotationWeight[b] += w;
+            }
+        }
+    }
+
+    private void MergeLayer()
+    {
+        for (var b = 0; b < _bones.Count; b++)
+        {
+            if (_positionWeight[b] > 0)
+            {
+                var p = _position[b] / _positionWeight[b];
+                _posedPosition[b] = _posed[b].Position ? Vector3.Lerp(_posedPosition[b], p, MathF.Min(1, _positionWeight[b])) : p;
+                _posed[b].Position = true;
+            }
+            if (_rotationWeight[b] > 0)
+            {
+                var q = Quaternion.Normalize(_rotation[b]);
+                _posedRotation[b] = _posed[b].Rotation ? Quaternion.Slerp(_posedRotation[b], q, MathF.Min(1, _rotationWeight[b])) : q;
+                _posed[b].Rotation = true;
+            }
             _position[b] = Vector3.Zero;
             _positionWeight[b] = 0;
             _rotation[b] = default;
@@ -282,6 +327,9 @@ public sealed class Animation : Behaviour, IBindingHolder
             Array.Resize(ref _positionWeight, _bones.Count);
             Array.Resize(ref _rotation, _bones.Count);
             Array.Resize(ref _rotationWeight, _bones.Count);
+            Array.Resize(ref _posedPosition, _bones.Count);
+            Array.Resize(ref _posedRotation, _bones.Count);
+            Array.Resize(ref _posed, _bones.Count);
         }
         return indices;
     }
@@ -361,7 +409,12 @@ public sealed class Animation : Behaviour, IBindingHolder
         copy._states = [];
         copy._byName = [];
         // The copy has the same clips but plays nothing until it is told to (or plays its default clip on enable).
-        foreach (var state in _states) copy.AddClip(state.Clip, state.Name);
+        foreach (var state in _states)
+        {
+            copy.AddClip(state.Clip, state.Name);
+            copy._byName[state.Name].Layer = state.Layer;
+            copy._byName[state.Name].WrapMode = state.WrapMode;
+        }
         // Caches point at the template's bones and behaviours; the copy resolves its own.
         copy._reportedNames = [];
         copy._trackBones = new(ReferenceEqualityComparer.Instance);
@@ -372,6 +425,9 @@ public sealed class Animation : Behaviour, IBindingHolder
         copy._positionWeight = [];
         copy._rotation = [];
         copy._rotationWeight = [];
+        copy._posedPosition = [];
+        copy._posedRotation = [];
+        copy._posed = [];
         copy._fired = [];
         copy._ended = [];
         copy._registered = false;

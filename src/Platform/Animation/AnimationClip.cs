@@ -9,6 +9,8 @@ public enum WrapMode
     Once,
     /// <summary>Starts again from the beginning at the end.</summary>
     Loop,
+    /// <summary>Plays to the end and keeps posing the last frame until it is stopped or faded out.</summary>
+    ClampForever,
 }
 
 internal interface ITimedKey

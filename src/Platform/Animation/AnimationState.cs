@@ -37,6 +37,10 @@ public sealed class AnimationState
 
     public WrapMode WrapMode { get; set; }
 
+    /// <summary>Play and cross-fade stop or fade only the clips of the same layer; a higher layer's pose lies over
+    /// the lower ones' on the parts it animates, in proportion to its weight.</summary>
+    public int Layer { get; set; }
+
     internal float TargetWeight;
     internal float FadeRate;
     internal bool StopWhenFaded;

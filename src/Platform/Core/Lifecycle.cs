@@ -37,6 +37,18 @@ internal sealed class Lifecycle
         get { EnsureOrder(); return _objects; }
     }
 
+    // Game code switches objects on and off every frame; the lists of changes are reused, one per nesting
+    // level, since a hook called while applying one may switch other objects.
+    private readonly Stack<List<LiveChange>> _spareChanges = new();
+
+    internal List<LiveChange> RentChanges() => _spareChanges.Count > 0 ? _spareChanges.Pop() : [];
+
+    internal void ReturnChanges(List<LiveChange> changes)
+    {
+        changes.Clear();
+        _spareChanges.Push(changes);
+    }
+
     public void Apply(List<LiveChange> changes)
     {
         LookupVersion++;

@@ -156,9 +156,13 @@ public sealed class SceneObject
             Collect(this, false, false, null);
             return;
         }
-        var changes = new List<LiveChange>();
-        Collect(this, wasLoaded, nowLoaded, changes);
-        if (changes.Count > 0) engine.Lifecycle.Apply(changes);
+        var changes = engine.Lifecycle.RentChanges();
+        try
+        {
+            Collect(this, wasLoaded, nowLoaded, changes);
+            if (changes.Count > 0) engine.Lifecycle.Apply(changes);
+        }
+        finally { engine.Lifecycle.ReturnChanges(changes); }
     }
 
     private static void Collect(SceneObject o, bool wasLoaded, bool nowLoaded, List<LiveChange>? changes)
@@ -171,7 +175,9 @@ public sealed class SceneObject
         var wasLive = wasActive && wasLoaded;
         var nowLive = nowActive && nowLoaded;
         if (wasLive != nowLive) changes?.Add(new LiveChange(o, nowLive));
-        foreach (var child in o.Transform.Children) Collect(child.GameObject, wasLoaded, nowLoaded, changes);
+        // By index: a foreach over the read-only list would box an enumerator per object switched.
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].GameObject, wasLoaded, nowLoaded, changes);
     }
 
     public override string ToString() => Path;

@@ -3,6 +3,7 @@ using Greenwood.Platform.Core;
 using Greenwood.Platform.Input;
 using Greenwood.Platform.Logging;
 using Greenwood.Platform.Scenes;
+using Greenwood.Platform.Services;
 using Greenwood.Platform.Storage;
 
 namespace Greenwood.Platform.Hosting;
@@ -22,7 +23,13 @@ public sealed class HeadlessHost
         Engine = new Engine(Log, Prefs, seed);
         // Background loads finish on the next frame, so a test sees the same frame every run.
         Engine.Scenes.BuildInBackground = false;
+        // Exact outcomes: a test sets the rates and times it needs and drives the adverts and the review
+        // dialog through their buttons.
+        Services = SimulatedServices.Install(Engine, AdSimulationSettings.ForTests(), ReviewSimulationSettings.ForTests(), seed: seed);
     }
+
+    /// <summary>The simulated advertising and review services, in test mode.</summary>
+    public SimulatedServices Services { get; }
 
     public Engine Engine { get; }
     public MemoryLog Log { get; }

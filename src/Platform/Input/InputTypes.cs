@@ -23,6 +23,12 @@ public enum Key
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+
+    /// <summary>The left mouse button while the window holds the pointer (no pointer to click with then).</summary>
+    MouseLeft,
+
+    /// <summary>The mouse wheel, held for a moment after each notch so a button bound to it is pressed that long.</summary>
+    WheelUp, WheelDown,
 }
 
 /// <summary>Everything the host sampled for one frame, taken once at the start of the frame.</summary>

@@ -29,17 +29,27 @@ public sealed class FileLog : ILog, IDisposable
         lock (_gate)
         {
             if (level >= _consoleLevel) Console.Error.WriteLine(line);
-            try { _file?.WriteLine(line); } catch (IOException) { }
+            try { _file?.WriteLine(line); }
+            catch (IOException e)
+            {
+                // A full disk: say so once and go on without the file, which could only fail again.
+                Console.Error.WriteLine($"[warning] the log file cannot be written any more: {e.Message}");
+                CloseFile();
+            }
         }
+    }
+
+    // Closing flushes what the writer still holds, which on a full disk fails too; the game's exit must not.
+    private void CloseFile()
+    {
+        try { _file?.Dispose(); }
+        catch (IOException) { }
+        _file = null;
     }
 
     // Under the gate, so a line written from another thread meanwhile never meets a closed file.
     public void Dispose()
     {
-        lock (_gate)
-        {
-            _file?.Dispose();
-            _file = null;
-        }
+        lock (_gate) CloseFile();
     }
 }

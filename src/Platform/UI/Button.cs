@@ -30,8 +30,17 @@ public sealed class Button : Behaviour, IBindingHolder
     /// <summary>Raised after the click bindings; for engine-side overlays that have no scene behaviour.</summary>
     public event Action? Clicked;
 
-    /// <summary>A desktop key that clicks this button while it can be clicked.</summary>
+    /// <summary>A desktop key that presses this button while it can be clicked: the key going down clicks it
+    /// and runs its pointer-down bindings, the key coming up runs its pointer-up bindings.</summary>
     public Key Shortcut { get; set; } = Key.None;
+
+    /// <summary>A second key that does what <see cref="Shortcut"/> does.</summary>
+    public Key AlternateShortcut { get; set; } = Key.None;
+
+    /// <summary>What the button does, in the player's words, for the desktop's help; its text or icon names it when unset.</summary>
+    public string? HelpText { get; set; }
+
+    public bool HasShortcut(Key key) => key != Key.None && (Shortcut == key || AlternateShortcut == key);
 
     /// <summary>The graphic tinted by the transition; the image on the same object unless set.</summary>
     public Graphic? TargetGraphic

@@ -19,7 +19,8 @@ public sealed class EventSystem : EngineSystem
 {
     private readonly Dictionary<int, Graphic?> _touchStarts = [];
     private readonly List<int> _endedFingers = [];
-    private readonly List<Button> _shortcutHits = [];
+    private readonly List<(Button Button, Key Key)> _shortcutHits = [];
+    private readonly List<(Button Button, Key Key)> _keyPressed = [];
     private Button? _pressed;
     private Button? _hovered;
 
@@ -153,27 +154,50 @@ public sealed class EventSystem : EngineSystem
         if (now is not null) now.IsHighlighted = true;
     }
 
-    /// <summary>Each pressed shortcut key clicks the topmost clickable button bound to it and is consumed.</summary>
+    /// <summary>Each pressed shortcut key presses the topmost clickable button bound to it, as a finger would
+    /// (the pointer-down bindings, then the click), and is consumed; the button stays pressed until the key
+    /// comes up, which runs its pointer-up bindings if it can still receive them.</summary>
     private void RunShortcuts()
     {
         var input = Engine.Input;
+        ReleaseShortcuts(input);
         var nodes = Ui.Walk();
         // Chosen before any handler runs: a handler may walk the UI again or show other buttons.
         _shortcutHits.Clear();
         for (var i = nodes.Count - 1; i >= 0; i--)
         {
-            if (nodes[i].Widget is not Button { Shortcut: not Key.None } b || !b.CanReceive) continue;
-            if (!input.GetKeyDown(b.Shortcut)) continue;
-            input.ConsumeKey(b.Shortcut);
-            _shortcutHits.Add(b);
+            if (nodes[i].Widget is not Button b || !b.CanReceive) continue;
+            var key = input.GetKeyDown(b.Shortcut) ? b.Shortcut : input.GetKeyDown(b.AlternateShortcut) ? b.AlternateShortcut : Key.None;
+            if (key == Key.None) continue;
+            input.ConsumeKey(key);
+            _shortcutHits.Add((b, key));
         }
-        foreach (var b in _shortcutHits)
-            if (b.CanReceive) Click(b);
+        foreach (var (b, key) in _shortcutHits)
+        {
+            if (!b.CanReceive) continue;
+            b.IsPressed = true;
+            _keyPressed.Add((b, key));
+            Run(b, b.OnPointerDown, "OnPointerDown");
+            Click(b);
+        }
+    }
+
+    private void ReleaseShortcuts(InputState input)
+    {
+        for (var i = _keyPressed.Count - 1; i >= 0; i--)
+        {
+            var (b, key) = _keyPressed[i];
+            if (input.GetKey(key)) continue;
+            _keyPressed.RemoveAt(i);
+            b.IsPressed = false;
+            if (b.CanReceive) Run(b, b.OnPointerUp, "OnPointerUp");
+        }
     }
 
     protected internal override void SceneUnloaded(Scenes.Scene scene)
     {
         if (_pressed?.GameObject.Scene is null || _pressed.GameObject.Scene == scene) _pressed = null;
         if (_hovered?.GameObject.Scene is null || _hovered.GameObject.Scene == scene) _hovered = null;
+        _keyPressed.RemoveAll(p => p.Button.GameObject.Scene is null || p.Button.GameObject.Scene == scene);
     }
 }

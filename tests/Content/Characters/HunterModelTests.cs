@@ -45,9 +45,11 @@ public class HunterModelTests
         Assert.Equal(1, head.ChildCount);
     }
 
+    /// <summary>The aim view looks from between the eyes; the head and whatever the hunter wears on it lie
+    /// nearer than the near clip, so none of it covers the view.</summary>
     [Theory]
     [MemberData(nameof(Indices))]
-    public void Bow_aim_camera_sits_behind_the_head_at_eye_height(int index)
+    public void Bow_aim_camera_looks_from_the_eyes_past_the_head_and_headgear(int index)
     {
         var root = Hunters.Create(index).Root;
         var cameraObject = root.Transform.Find(Hunters.BowAimCameraName)!;
@@ -56,9 +58,13 @@ public class HunterModelTests
 
         Assert.Equal(60f, camera.FieldOfView);
         Assert.InRange(cameraObject.Position.Y, head.Position.Y, head.Position.Y + 0.25f);
-        Assert.True(cameraObject.Position.Z < head.Position.Z, "the camera should look over the shoulder from behind");
-        Assert.True(Vector3.Distance(cameraObject.Position, head.Position) < 0.6f);
         Assert.Equal(Vector3.UnitZ, cameraObject.Forward);
+        foreach (var part in head.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            foreach (var v in part.Mesh!.Vertices)
+            {
+                var depth = Vector3.Transform(v, part.Transform.LocalToWorld).Z - cameraObject.Position.Z;
+                Assert.True(depth < camera.NearClip, $"{part.GameObject.Name} reaches {depth:0.00} m ahead of the eye");
+            }
     }
 
     [Fact]

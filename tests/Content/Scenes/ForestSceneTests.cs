@@ -81,7 +81,6 @@ public sealed class ForestSceneTests
     [InlineData("Panels/Fail/Body/Resume", "Paused", 1)]
     [InlineData("Panels/Fail/Body/Restart", "Paused", 2)]
     [InlineData("Panels/Fail/Body/Menu", "Paused", 4)]
-    [InlineData("Panels/rateUs/Body/Rate", "ClearCall", null)]
     [InlineData("Panels/rateUs/Body/NotNow", "ClearCall", null)]
     public void Panel_buttons_call_the_hunt_controller(string path, string method, int? argument)
     {

@@ -76,11 +76,14 @@ public sealed class SceneContractTests
         {
             Assert.True(layout.DeadBodyTemplates.TryGetValue(kind, out var template), $"level {number}: no dead body for {animal.Name} ({kind})");
             Assert.Null(template.Scene);
-            Assert.Equal(PartPaths(animal), PartPaths(template));
+            // The kill camera's anchors ride on a target; the body needs none of them.
+            var kept = layout.Level(number).KillCamPoints.Concat(layout.Level(number).DeadBodies).Select(a => a.Name).ToHashSet();
+            Assert.Equal(PartPaths(animal).Where(p => !kept.Contains(p)), PartPaths(template));
         }
     }
 
-    /// <summary>The paths of an object's descendants, so a copied pose lands on parts of the same names.</summary>
+    /// <summary>The paths of an object's body parts (what is drawn), so a copied pose lands on parts of the same
+    /// names. The health bar over a live animal and the origins of its blows are no parts of its body.</summary>
     private static List<string> PartPaths(SceneObject root)
     {
         var paths = new List<string>();
@@ -88,6 +91,7 @@ public sealed class SceneContractTests
         {
             foreach (var child in t.Children)
             {
+                if (child.GameObject.GetComponentsInChildren<Greenwood.Platform.Rendering.MeshRenderer>(includeInactive: true).Count == 0) continue;
                 var path = prefix + child.GameObject.Name;
                 paths.Add(path);
                 Walk(child, path + "/");

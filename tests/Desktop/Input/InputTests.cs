@@ -54,8 +54,10 @@ public class PointerTrackerTests
     [Fact]
     public void Every_game_key_has_a_keyboard_key()
     {
+        // The mouse's keys are sampled from the mouse itself.
+        Key[] fromMouse = [Key.MouseLeft, Key.WheelUp, Key.WheelDown];
         var mapped = KeyMap.Pairs.Select(p => p.Key).ToHashSet();
-        var missing = Enum.GetValues<Key>().Where(k => k != Key.None && !mapped.Contains(k)).ToList();
+        var missing = Enum.GetValues<Key>().Where(k => k != Key.None && !mapped.Contains(k) && !fromMouse.Contains(k)).ToList();
         Assert.Empty(missing);
         Assert.Equal(Key.Enter, KeyMap.ToKey(KeyboardKey.KpEnter));
         Assert.Equal(Key.Q, KeyMap.ToKey(KeyboardKey.Q));

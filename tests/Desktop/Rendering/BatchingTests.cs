@@ -1,7 +1,7 @@
 using System.Numerics;
 using Greenwood.Content.Meshes;
 using Greenwood.Desktop.Rendering;
-using Greenwood.Desktop.Scenery;
+using Greenwood.Content.World;
 using Greenwood.Platform.Maths;
 using Greenwood.Platform.Rendering;
 
@@ -109,7 +109,8 @@ public class ClusterSimplifierTests
     [Fact]
     public void Ground_coarser_than_the_cell_comes_through_whole()
     {
-        var ground = TerrainMesh.Chunk(0, 0, 20, 2, Color.Green, Color.Gray);
+        // The forest's own ground, on its 2 m grid.
+        var ground = WorldLayout.For(1).Chunks[0].Mesh;
         var (v, _, _, i) = ClusterSimplifier.Simplify(ground.Vertices, ground.Normals, ground.Colors, ground.Indices, 1f);
         Assert.Equal(ground.Vertices.Length, v.Length);
         Assert.Equal(ground.Indices.Length, i.Length);

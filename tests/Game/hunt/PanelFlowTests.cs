@@ -113,11 +113,9 @@ public sealed class PanelFlowTests
         Assert.False(host.Prefs.HasKey("Lock1"));
     }
 
-    /// <summary>No store review runs on the desktop: a rating ends as a completed review does, a decline the same way.</summary>
-    [Theory]
-    [InlineData("NotNow")]
-    [InlineData("Rate")]
-    public void Either_answer_to_the_review_request_pays_the_clear_it_stood_in_for(string answer)
+    /// <summary>Declining the review request pays the clear it stood in for at once; rating goes through the store's review first.</summary>
+    [Fact]
+    public void Declining_the_review_request_pays_the_clear_it_stood_in_for()
     {
         var host = Playing(6, coins: 0, reviewCounter: 1);
         var layout = host.Layout();
@@ -125,7 +123,7 @@ public sealed class PanelFlowTests
         Assert.True(layout.Panels.RateUs.ActiveSelf);
         Assert.Equal(0, host.Prefs.GetInt("Score"));
 
-        host.Click($"Panels/rateUs/Body/{answer}");
+        host.Click("Panels/rateUs/Body/NotNow");
         host.Step();
 
         Assert.True(layout.Panels.Clear.ActiveSelf);

@@ -2,7 +2,7 @@ using Greenwood.Content.Scenes;
 using Greenwood.Game.hunt;
 using Greenwood.Platform.Controls;
 using Greenwood.Platform.Hosting;
-using Greenwood.Platform.Input;
+using Greenwood.Tests.Game.missions;
 
 namespace Greenwood.Tests.Game.hunt;
 
@@ -10,8 +10,6 @@ namespace Greenwood.Tests.Game.hunt;
 [Collection(GameCollection.Name)]
 public sealed class PlayStartTests
 {
-    public static string DescriptionClose(int level) => $"Descriptions/Description{level}/Body/Close";
-
     private static bool JoystickVisible(HeadlessHost host) => host.Layout().Hud.Joystick.GetRequiredComponent<Joystick>().Visible;
 
     [Theory]
@@ -32,9 +30,7 @@ public sealed class PlayStartTests
         Assert.True(layout.Audio.DiscMusic.IsActiveAndEnabled && layout.Audio.DiscMusic.IsPlaying);
         Assert.False(layout.Audio.BgAmbience.Enabled);
 
-        if (byEnter) host.PressKey(Key.Enter);
-        else host.Click(DescriptionClose(level));
-        host.Step();
+        host.StartPlay(level, byEnter);
 
         Assert.False(description.ActiveSelf);
         Assert.Equal(1, PlayScreen.flagTimer);
@@ -63,8 +59,8 @@ public sealed class PlayStartTests
         host.Step();
         Assert.True(tip.ActiveInHierarchy);
 
-        host.Click(button == "OK" ? $"{tip.Path}/OK" : DescriptionClose(level));
-        host.Step();
+        host.Click(button == "OK" ? $"{tip.Path}/OK" : MissionPlay.DescriptionClose(level));
+        Assert.True(host.StepUntil(() => PlayScreen.flagTimer == 1, 70));
 
         var shown = tip.Transform.Parent!.Children.Where(m => m.GameObject.ActiveSelf).Select(m => m.GameObject.Name);
         Assert.Empty(shown);
@@ -87,8 +83,7 @@ public sealed class PlayStartTests
         var screen = host.PlayScreen();
         if (state != "description up")
         {
-            host.Click(DescriptionClose(2));
-            host.Step();
+            host.StartPlay(2);
             if (state == "failed") screen.FailCall();
             else screen.ClearCall();
             host.Step();
@@ -114,14 +109,12 @@ public sealed class PlayStartTests
     {
         var events = new HostEvents();
         var host = GameFixture.Hunt(1, events: events);
-        host.Click(DescriptionClose(1));
-        host.Step();
+        host.StartPlay(1);
         host.PlayScreen().Paused(2);
         host.Step(2);
 
         var layout = host.Layout();
-        host.Click(DescriptionClose(1));
-        host.Step();
+        host.StartPlay(1);
         events.RaiseFocusChanged(false);
         host.Step();
         Assert.True(layout.Panels.Pause.ActiveSelf);

@@ -71,9 +71,10 @@ public sealed class MenuPlayTests
         Assert.Equal(1, game.Prefs.GetInt("Interstitual Ad Switch"));
         Assert.True(game.Host.StepUntil(() => game.ActiveScene.Name == GameScenes.Forest, 400));
         Assert.Equal(1, MenuScript.level_Selectr);
-        // Only the advertising manager outlives the menu; the canvas must not have been carried along.
+        // Only the advertising manager outlives the menu (beside the services' own overlay); the menu's
+        // canvas must not have been carried along.
         Assert.Null(game.Engine.FindObjectOfType<MenuScript>());
-        Assert.DoesNotContain(game.Host.Scenes.PersistentScene.Roots, r => r.GetComponent<Canvas>() is not null);
+        Assert.Equal(["AdsManager", "ServiceOverlay"], game.Host.Scenes.PersistentScene.Roots.Select(r => r.Name).Order());
         Assert.NotNull(Greenwood.Game.services.AdsManager.Instance);
     }
 

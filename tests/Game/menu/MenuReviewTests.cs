@@ -1,5 +1,6 @@
 using Greenwood.Game.menu;
 using Greenwood.Platform.Storage;
+using Greenwood.Tests.Platform.Services;
 
 namespace Greenwood.Tests.Game.menu;
 
@@ -52,16 +53,28 @@ public sealed class MenuReviewTests
         Assert.All(shown[..^1], s => Assert.Equal(1, s));
     }
 
-    /// <summary>A rating ends as a completed review does: the panel the review panel leads to, and the count afresh.</summary>
+    /// <summary>A review completed from the prompt that replaced panel 1 shows panel 1; from panel 7, panel 0.</summary>
     [Theory]
-    [InlineData(MenuPaths.Play, "Canvas/ReviewPrompt/Body/RateNow", 1)]
-    [InlineData("Canvas/Main/Rate", "Canvas/RatePanel/Body/RateNow", 0)]
-    public void Rating_from_either_review_panel_restarts_the_count(string open, string rate, int panelAfter)
+    [InlineData(MenuPaths.Play, "Canvas/ReviewPrompt/Body/RateNow", 6, 1)]
+    [InlineData("Canvas/Main/Rate", "Canvas/RatePanel/Body/RateNow", 7, 0)]
+    public void A_completed_review_moves_the_menu_on_by_where_it_was_asked_and_restarts_the_count(string open, string rate, int prompt, int panelAfter)
     {
         using var game = GameRun.Start(stored: ("ReviewLaunchMenu", 3));
         game.Click(open);
+        Assert.Equal(prompt, MenuScript.number);
+        game.Prefs.SetInt("ReviewLaunchMenu", 2);
+
         game.Click(rate);
+        Assert.True(game.Host.StepUntil(() => game.Host.Find(AdOverlayPaths.Review).ActiveInHierarchy, 60));
+        Assert.Equal(prompt, MenuScript.number);
+        game.Click(AdOverlayPaths.Star(5));
+        game.Click(AdOverlayPaths.Submit);
+        game.Step();
+
         Assert.Equal(panelAfter, MenuScript.number);
+        // The menu shows the panel on its next frame.
+        game.Step();
+        Assert.True(game.Menu.menu_items[panelAfter].ActiveSelf);
         Assert.Equal(0, game.Prefs.GetInt("ReviewLaunchMenu"));
     }
 

@@ -57,6 +57,44 @@ public class AnimationTests
     private static Transform Bone(SceneObject rig, string path) => rig.Transform.Find(path)!;
 
     [Fact]
+    public void A_higher_layer_lies_over_the_lower_on_its_parts_and_play_and_fades_keep_to_their_layer()
+    {
+        var (host, anim, rig) = Rig(Pose("walk", 1), Pose("idle", 2), Pose("aim", 5), Ramp("legs", WrapMode.Loop));
+        anim["aim"]!.Layer = 1;
+        anim.Play("walk");
+        anim.Play("aim");
+        host.Step();
+        Assert.True(anim.IsPlaying("walk") && anim.IsPlaying("aim"), "a play stops only its own layer");
+        Assert.Equal(5f, Bone(rig, "hips").LocalPosition.X, 4);
+
+        anim.Play("legs");
+        host.Step();
+        Assert.False(anim.IsPlaying("walk"));
+        Assert.True(Bone(rig, "hips/spine").LocalPosition.X > 0, "a part the higher layer leaves alone keeps the lower pose");
+
+        anim.CrossFade("idle", 1f);
+        host.Step();
+        Assert.True(anim.IsPlaying("aim"));
+        Assert.Equal(5f, Bone(rig, "hips").LocalPosition.X, 4);
+
+        // Half faded out, the higher layer lies half over the lower one.
+        anim["aim"]!.Weight = 0.5f;
+        host.Step(8);
+        Assert.Equal(3.5f, Bone(rig, "hips").LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void A_clamped_clip_keeps_its_last_pose_playing_and_fires_its_end_event_once()
+    {
+        var (host, anim, rig) = Rig(Ramp("draw", WrapMode.ClampForever, 0.5f, new AnimationEvent(0.5f, "Step")));
+        anim.Play("draw");
+        host.Step(20);
+        Assert.True(anim.IsPlaying("draw"));
+        Assert.Equal(1f, Bone(rig, "hips/spine").LocalPosition.X, 4);
+        Assert.Equal(["Step"], rig.GetRequiredComponent<EventRecorder>().Calls);
+    }
+
+    [Fact]
     public void Play_stops_the_other_clips_and_Stop_ends_every_clip()
     {
         var (host, anim, _) = Rig(Pose("a", 0), Pose("b", 1));

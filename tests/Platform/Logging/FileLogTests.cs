@@ -22,4 +22,14 @@ public class FileLogTests
         }
         finally { File.Delete(path); }
     }
+
+    // /dev/full takes the open and refuses every write with "No space left on device", as a full disk does.
+    [Fact]
+    public void A_log_on_a_full_disk_never_throws_on_writing_or_closing()
+    {
+        var log = new FileLog("/dev/full", consoleLevel: LogLevel.Error);
+        for (var i = 0; i < 3; i++) log.Write(LogLevel.Info, new string('x', 5000));
+        log.Dispose();
+        log.Write(LogLevel.Info, "after");
+    }
 }

@@ -307,6 +307,58 @@ public class ShortcutTests
     }
 }
 
+/// <summary>A held shortcut presses its button as a finger would: down and the click as the key goes down, up as it comes up.</summary>
+public class HeldShortcutTests
+{
+    private static Greenwood.Platform.Hosting.HeadlessHost Load() => UiFixture.Load((s, canvas) =>
+    {
+        var rec = s.Find("Recorder")!;
+        var b = UiFixture.Button(canvas, "Hold", new Vector2(100, 100));
+        b.Shortcut = Key.LeftShift;
+        b.AlternateShortcut = Key.RightShift;
+        b.OnPointerDown.Add(MethodBinding.To<ClickRecorder>(rec, "Down"));
+        b.OnClick.Add(MethodBinding.To<ClickRecorder>(rec, "Ping"));
+        b.OnPointerUp.Add(MethodBinding.To<ClickRecorder>(rec, "Up"));
+    });
+
+    [Theory]
+    [InlineData(Key.LeftShift)]
+    [InlineData(Key.RightShift)]
+    public void Holding_either_key_keeps_the_button_pressed_until_it_comes_up(Key key)
+    {
+        var host = Load();
+        var button = host.Find("Canvas/Hold").GetRequiredComponent<Button>();
+        host.HoldKey(key, true);
+        host.Step(5);
+        Assert.Equal(["Down", "Ping"], UiFixture.Recorder(host).Calls);
+        Assert.True(button.IsPressed);
+
+        host.HoldKey(key, false);
+        host.Step();
+        Assert.Equal(["Down", "Ping", "Up"], UiFixture.Recorder(host).Calls);
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
+    public void A_tap_between_two_frames_is_down_then_up_and_a_button_gone_meanwhile_gets_no_up()
+    {
+        var host = Load();
+        host.PressKey(Key.LeftShift);
+        host.Step(2);
+        Assert.Equal(["Down", "Ping", "Up"], UiFixture.Recorder(host).Calls);
+
+        host.HoldKey(Key.LeftShift, true);
+        host.Step();
+        host.Find("Canvas/Hold").SetActive(false);
+        host.HoldKey(Key.LeftShift, false);
+        host.Step();
+        host.Find("Canvas/Hold").SetActive(true);
+        host.Step();
+        Assert.Equal(["Down", "Ping", "Up", "Down", "Ping"], UiFixture.Recorder(host).Calls);
+        Assert.False(host.Find("Canvas/Hold").GetRequiredComponent<Button>().IsPressed);
+    }
+}
+
 public class TouchOverUiTests
 {
     [Fact]

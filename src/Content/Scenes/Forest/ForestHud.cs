@@ -37,10 +37,11 @@ internal static class ForestHud
         var lifeBox = Box(root, "LifeBar", TopLeft, new Vector2(350, -42), new Vector2(250, 52), UiPalette.Dark, 24).GameObject;
         Icon(lifeBox, "Heart", Icons.Heart, Center, new Vector2(-100, 0), 32, UiPalette.Health);
         var life = Bar(lifeBox, "Life", Center, new Vector2(20, 0), new Vector2(190, 22), UiPalette.Life);
-        var lifeBtn = IconButton(root, "lifebtn", Icons.Heart, TopLeft, new Vector2(510, -42), 56, Style.Danger);
+        // Under the bar, as the clock sits lower: the advertising banner takes the top centre.
+        var lifeBtn = IconButton(root, "lifebtn", Icons.Heart, TopLeft, new Vector2(258, -104), 56, Style.Danger);
         lifeBtn.GameObject.SetActive(false);
 
-        var clockBox = Box(root, "Clock", TopCenter, new Vector2(0, -42), new Vector2(200, 58), UiPalette.Dark, 26).GameObject;
+        var clockBox = Box(root, "Clock", TopCenter, new Vector2(0, -92), new Vector2(200, 58), UiPalette.Dark, 26).GameObject;
         Icon(clockBox, "Icon", Icons.Clock, Center, new Vector2(-66, 0), 34, UiPalette.Gold);
         var clock = Label(clockBox, "TimerBar", "00:00", 36, new Vector2(18, 0), new Vector2(130, 50), bold: true);
 
@@ -72,16 +73,13 @@ internal static class ForestHud
         zoom.FillAmount = 0;
         aim.SetActive(false);
 
-        var next = Button(root, "nxtTargetBtn", "Next target", BottomCenter, new Vector2(0, 120), new Vector2(300, 76), Style.Primary, Icons.ArrowRight);
-        next.GameObject.SetActive(false);
-
         return new HudLayout
         {
             Root = root, Coins = coins, Kills = kills, Clock = clock, PauseButton = pause,
             Joystick = joystick, TouchPad = pad, InPlayButtons = buttons,
             AttackButton = attack, ReadyBowButton = readyBow, LowerBowButton = lowerBow, RunButton = run,
             AimInterface = aim, ZoomInButton = zoomIn, ZoomOutButton = zoomOut, ZoomBar = zoom, CrossHair = cross.GameObject,
-            Life = life, LifeButton = lifeBtn.GetComponent<Image>()!, NextTargetButton = next,
+            Life = life, LifeButton = lifeBtn.GetComponent<Image>()!,
         };
     }
 

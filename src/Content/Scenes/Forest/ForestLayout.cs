@@ -35,6 +35,9 @@ public sealed class ForestLayout : Component
 
     public required HudLayout Hud { get; init; }
     public required PanelLayout Panels { get; init; }
+
+    /// <summary>The bow, touch look, the walkers and the buttons that reach them.</summary>
+    public required HunterGearLayout Gear { get; init; }
     public required AudioLayout Audio { get; init; }
 
     /// <summary>`goatFarm` by the dirt track; off in level 10.</summary>
@@ -87,8 +90,6 @@ public sealed class HudLayout
     public required Image Life { get; init; }
     public required Image LifeButton { get; init; }
 
-    /// <summary>`nxtTargetBtnL1` / `nxtTargetBtnL5`: shown after a kill that does not end the mission.</summary>
-    public required Button NextTargetButton { get; init; }
 }
 
 public sealed class PanelLayout
@@ -97,6 +98,9 @@ public sealed class PanelLayout
     public required SceneObject Clear { get; init; }
     public required SceneObject Fail { get; init; }
     public required SceneObject RateUs { get; init; }
+
+    /// <summary>The clear panel's button that asks for a rewarded video paying coins.</summary>
+    public required Button WatchAd { get; init; }
     public required SceneObject NotEnoughCoins { get; init; }
 
     /// <summary>Every button of the panels by "Panel/Button" name, e.g. "Fail/ExtraTime".</summary>
@@ -208,8 +212,17 @@ public sealed class LevelLayout
     /// <summary>The farm animals this level's raiders go for: `goatFarm`'s in level 9, the mountain farm's in 10.</summary>
     public IReadOnlyList<SceneObject> FarmAnimals { get; init; } = [];
 
-    /// <summary>The mission controller of levels 5 to 10 (holds `discL5`); null for 1 to 4 until theirs exists.</summary>
+    /// <summary>The mission controller of levels 5 to 10 (holds `discL5`); null for 1 to 4.</summary>
     public Lvl_5Script? MissionL5 { get; init; }
+
+    /// <summary>The mission controller of levels 1 to 4; null for 5 to 10.</summary>
+    public Lvl_1Script? MissionL1 { get; internal set; }
+
+    /// <summary>`nxtTargetBtnL1` / `nxtTargetBtnL5`: on the level's messages, shown after a kill that does not end the mission.</summary>
+    public Button NextTargetButton { get; internal set; } = null!;
+
+    /// <summary>The compass's farm for this level's raiders, or null.</summary>
+    public SceneObject? FarmMarker { get; internal set; }
 
     public IEnumerable<AnimalLayout> Targets => Animals.Where(a => a.IsTarget);
 }

@@ -41,7 +41,6 @@ internal static class ForestLevels
         var n = plan.Number;
         var content = new SceneObject($"Level{n}", roots.Levels);
         var animalsGroup = new SceneObject("Animals", content);
-        var killCam = new SceneObject("KillCam", content);
 
         var animals = new List<AnimalLayout>();
         foreach (var a in plan.Animals)
@@ -54,17 +53,16 @@ internal static class ForestLevels
             animals.Add(new AnimalLayout(obj, a.Kind, a.Role, a.Toughness, a.TargetIndex, a.GorillaCount, points));
         }
 
-        // One viewpoint and one body anchor per target index, in index order.
+        // One viewpoint and one body anchor per target index, in index order. Both ride on the animal, so
+        // wherever it falls the kill camera looks at the body from ahead and to its right, a little above.
         var views = new List<SceneObject>();
         var bodies = new List<SceneObject>();
         foreach (var target in animals.Where(a => a.IsTarget).OrderBy(a => a.TargetIndex))
         {
-            var at = target.Animal.Transform.LocalPosition;
-            var towardsCamp = Vector3.Normalize(world.Landmarks.Camp.Position - at);
-            var body = new SceneObject($"deadBody{target.TargetIndex}", killCam);
-            body.Transform.LocalPosition = at + new Vector3(0, 0.5f, 0);
-            var view = new SceneObject($"misionComPoint{target.TargetIndex}", killCam);
-            view.Transform.LocalPosition = Ground(world, at + towardsCamp * 6) + new Vector3(0, 2.5f, 0);
+            var body = new SceneObject($"deadBody{target.TargetIndex}", target.Animal);
+            body.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+            var view = new SceneObject($"misionComPoint{target.TargetIndex}", target.Animal);
+            view.Transform.LocalPosition = new Vector3(2.5f, 2.6f, 6f);
             view.Transform.LookAt(body.Transform.Position);
             views.Add(view);
             bodies.Add(body);
@@ -105,7 +103,7 @@ internal static class ForestLevels
             messages = Discl1(messagesCanvas, plan, description, buttons);
             companion = n switch
             {
-                2 or 3 => [description, Tip(messagesCanvas, $"discL{n}Tip", "Close the panel, and the hunt begins.", out _, aboveDescription: true)],
+                2 or 3 => [description, Tip(messagesCanvas, $"discL{n}Tip", plan.Tips[0], out _, aboveDescription: true)],
                 4 => Discl4(messagesCanvas, plan, description),
                 _ => [],
             };
@@ -182,19 +180,27 @@ internal static class ForestLevels
         return (panel, close);
     }
 
-    /// <summary>`discL1`: 0 the tip card's frame, 1 the description, 2 to 4 the tips (in level 4 the
-    /// next-deer messages), 5 the cinematic caption, 6 a spare cheer, 7 the cinematic's letterbox.</summary>
+    /// <summary>`discL1`: 0 the tip card's frame, 1 the description, 2 to 4 the tips (in level 4, 2 and 3 are
+    /// the messages shown together after the first kill, beside the next-target button), 5 the cinematic
+    /// caption, 6 a spare cheer, 7 the cinematic's letterbox.</summary>
     private static IReadOnlyList<SceneObject> Discl1(SceneObject canvas, LevelPlan plan, SceneObject description, Dictionary<int, Button> buttons)
     {
         var frame = Box(canvas, "TipFrame", TopCenter, new Vector2(0, -60), new Vector2(420, 60), UiPalette.TitleBand, 18).GameObject;
         Label(frame, "Title", "Hunter's tip", 30, Vector2.Zero, new Vector2(400, 50), UiPalette.Gold, bold: true);
         var list = new List<SceneObject> { frame, description };
-        for (var i = 0; i < 3; i++)
+        if (plan.Number == 4)
         {
-            var text = plan.Tips[i].Length > 0 ? plan.Tips[i] : plan.Brief[Math.Min(i, plan.Brief.Length - 1)];
-            list.Add(Tip(canvas, $"Tip{i + 1}", text, out var ok));
-            buttons[i + 2] = ok;
+            list.Add(Banner(canvas, "GoodShot", plan.Tips[0], UiPalette.Primary));
+            list.Add(Note(canvas, "NextHint", plan.Tips[1], new Vector2(0, 210)));
+            list.Add(Note(canvas, "Spare", plan.Tips[2], new Vector2(0, 270)));
         }
+        else
+            for (var i = 0; i < 3; i++)
+            {
+                var text = plan.Tips[i].Length > 0 ? plan.Tips[i] : plan.Brief[Math.Min(i, plan.Brief.Length - 1)];
+                list.Add(Tip(canvas, $"Tip{i + 1}", text, out var ok));
+                buttons[i + 2] = ok;
+            }
         // The letterbox is made before the caption so the caption draws over it.
         var bars = Fill(canvas, "Letterbox");
         Box(bars, "Top", TopCenter, new Vector2(0, -45), new Vector2(1280, 90), Color.Black, 0).RaycastTarget = false;
@@ -212,8 +218,8 @@ internal static class ForestLevels
     private static IReadOnlyList<SceneObject> Discl4(SceneObject canvas, LevelPlan plan, SceneObject description)
     {
         var frame = Banner(canvas, "L4Frame", "Deer hunt", UiPalette.TitleBand);
-        var next = Tip(canvas, "L4Next", plan.Tips[1], out _);
-        var last = Tip(canvas, "L4Last", plan.Tips[2], out _);
+        var next = Tip(canvas, "L4Next", plan.Tips[2], out _);
+        var last = Tip(canvas, "L4Last", plan.Tips[3], out _);
         foreach (var o in new[] { frame, next, last }) o.SetActive(false);
         return [frame, description, next, last];
     }

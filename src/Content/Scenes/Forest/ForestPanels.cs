@@ -1,6 +1,7 @@
 using System.Numerics;
 using Greenwood.Content.Ui;
 using Greenwood.Game.hunt;
+using Greenwood.Game.services;
 using Greenwood.Platform.Binding;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Scenes;
@@ -16,7 +17,7 @@ internal static class ForestPanels
     private static readonly Vector2 WideButton = new(300, 72);
     private static readonly Vector2 SmallButton = new(190, 64);
 
-    public static PanelLayout Build(Scene scene, SceneObject gameManager)
+    public static PanelLayout Build(Scene scene, SceneObject gameManager, SceneObject adsManager, SceneObject reviewManager)
     {
         var canvas = Canvas(scene, "Panels", sortingOrder: 20);
         var buttons = new Dictionary<string, Button>();
@@ -38,7 +39,10 @@ internal static class ForestPanels
         Stars(clearBody, new Vector2(0, 115), 3);
         Reward(clearBody, new Vector2(0, 40), $"+{PlayScreen.ClearReward}");
         Label(clearBody, "Message", "A clean hunt. The next level is open.", 24, new Vector2(0, -15), new Vector2(540, 36), UiPalette.TextDim);
-        Bind("Clear", Button(clearBody, "Continue", "Continue", Center, new Vector2(0, -90), WideButton, Style.Primary, Icons.ArrowRight), nameof(PlayScreen.Paused), 5);
+        Bind("Clear", Button(clearBody, "Continue", "Continue", Center, new Vector2(-110, -90), SmallButton, Style.Primary, Icons.ArrowRight, 24), nameof(PlayScreen.Paused), 5);
+        var watchAd = Button(clearBody, "WatchAd", $"+{AdsManager.CoinReward}", Center, new Vector2(110, -90), SmallButton, Style.Secondary, Icons.Play, 24);
+        watchAd.OnClick.Add(MethodBinding.To<AdsManager>(adsManager, nameof(AdsManager.CallReward), 1));
+        buttons["Clear/WatchAd"] = watchAd;
         Bind("Clear", Button(clearBody, "Restart", "Replay", Center, new Vector2(-110, -180), SmallButton, Style.Secondary, Icons.Restart, 24), nameof(PlayScreen.Paused), 2);
         Bind("Clear", Button(clearBody, "Menu", "Menu", Center, new Vector2(110, -180), SmallButton, Style.Dark, Icons.Home, 24), nameof(PlayScreen.Paused), 5);
 
@@ -57,18 +61,13 @@ internal static class ForestPanels
         Stars(rateBody, new Vector2(0, 100), 5);
         Label(rateBody, "Message", "A rating in the store helps us grow the forest.", 24, new Vector2(0, 30), new Vector2(540, 36));
         Label(rateBody, "Hint", "Your coins and the next level come with either choice.", 20, new Vector2(0, -8), new Vector2(540, 30), UiPalette.TextDim);
-        // No store review runs here, so a rating ends as a completed review does: the clear it stood in for is
-        // paid and the count starts afresh. A decline does the same.
-        var answers = new[]
-        {
-            Button(rateBody, "Rate", "Rate now", Center, new Vector2(0, -80), WideButton, Style.Primary, Icons.Star),
-            Button(rateBody, "NotNow", "Not now", Center, new Vector2(0, -168), WideButton, Style.Dark),
-        };
-        foreach (var answer in answers)
-        {
-            Bind("rateUs", answer, nameof(PlayScreen.ClearCall));
-            answer.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.RateUs_No)));
-        }
+        // Rating runs the store's review, which pays the clear once it completes; declining pays it at once.
+        var rateNow = Button(rateBody, "Rate", "Rate now", Center, new Vector2(0, -80), WideButton, Style.Primary, Icons.Star);
+        rateNow.OnClick.Add(MethodBinding.To<IARManager>(reviewManager, nameof(IARManager.CallReviewProcess)));
+        buttons["rateUs/Rate"] = rateNow;
+        var notNow = Button(rateBody, "NotNow", "Not now", Center, new Vector2(0, -168), WideButton, Style.Dark);
+        Bind("rateUs", notNow, nameof(PlayScreen.ClearCall));
+        notNow.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.RateUs_No)));
 
         // Below the fail panel, and never in the way of a click: the panel's buttons stay usable while it shows.
         var coinsBox = Box(canvas, "not_enough_coins", BottomCenter, new Vector2(0, 46), new Vector2(520, 64), UiPalette.Danger, 20);
@@ -78,7 +77,7 @@ internal static class ForestPanels
         Label(coins, "Message", $"Not enough coins: {PlayScreen.ExtraTimePrice} needed", 26, new Vector2(24, 0), new Vector2(440, 54), bold: true);
 
         foreach (var panel in new[] { pause, clear, fail, rate, coins }) panel.SetActive(false);
-        return new PanelLayout { Pause = pause, Clear = clear, Fail = fail, RateUs = rate, NotEnoughCoins = coins, Buttons = buttons };
+        return new PanelLayout { Pause = pause, Clear = clear, Fail = fail, RateUs = rate, NotEnoughCoins = coins, WatchAd = watchAd, Buttons = buttons };
     }
 
     /// <summary>A row of gold stars; in a row of three the middle one stands a little higher.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Greenwood.Content.Ui;
 using Greenwood.Game.menu;
+using Greenwood.Game.services;
 using Greenwood.Platform.Animation;
 using Greenwood.Platform.Binding;
 using Greenwood.Platform.Core;
@@ -13,7 +14,7 @@ namespace Greenwood.Content.Scenes.Menu;
 
 /// <summary>The menu's panels, in the order of <see cref="MenuScript.number"/>, built on the canvas object
 /// that carries the controller, with every button bound to its handler.</summary>
-internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
+internal sealed class MenuPanels(SceneObject canvas, MenuScript menu, SceneObject adsManager, SceneObject reviewManager)
 {
     public const int LevelCount = 10;
     public const int LevelsPerPage = 5;
@@ -23,7 +24,7 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
         menu.menu_items =
         [
             Main(), Levels(), Loading(), Settings(), Hunters(), ExitConfirm(), ReviewPrompt(), ReviewPanel(),
-            Confirm("RemoveAds", "Remove adverts?", "Hunt on without adverts between levels.", nameof(MenuScript.onclickAdRemoveYes)),
+            NoAds(),
         ];
     }
 
@@ -62,6 +63,9 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
             Open(Button(side, name, text, Center, new Vector2(0, y), size, style, icon, i == 0 ? 36 : 28), target).Shortcut = key;
         }
         menu.coinsMenu = CoinBox(panel, "Coins");
+        var watch = Button(panel, "WatchAd", $"+{AdsManager.CoinReward}", TopRight, new Vector2(-130, -118), new Vector2(210, 56), Style.Secondary, Icons.Play, 26);
+        watch.OnClick.Add(MethodBinding.To<AdsManager>(adsManager, nameof(AdsManager.CallReward), 1));
+        adsManager.GetRequiredComponent<AdsManager>().rewardBtn = watch.GameObject.GetRequiredComponent<Image>();
         var extras = new (string Name, string Text, Sprite Icon, int Panel)[]
         {
             ("Rate", "Rate us", Icons.Star, 7), ("NoAds", "No ads", Icons.Close, 8),
@@ -266,8 +270,7 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
         var later = Open(Button(body, "Later", "Later", BottomCenter, new Vector2(-130, 56), new Vector2(220, 64), Style.Secondary), 1);
         Bind(later, nameof(MenuScript.RateUs_NO));
         later.Shortcut = Key.Escape;
-        var rate = Open(Button(body, "RateNow", "Rate", BottomCenter, new Vector2(130, 56), new Vector2(220, 64), Style.Primary, Icons.Star), 1);
-        Bind(rate, nameof(MenuScript.RateUs_NO));
+        Review(Button(body, "RateNow", "Rate", BottomCenter, new Vector2(130, 56), new Vector2(220, 64), Style.Primary, Icons.Star));
         return root;
     }
 
@@ -277,25 +280,35 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu)
         Stars(body, 40);
         Label(body, "Text", "A few stars help the forest grow.", 26, new Vector2(0, -30), new Vector2(580, 40), UiPalette.TextDim);
         Open(Button(body, "Close", "Close", BottomCenter, new Vector2(-130, 56), new Vector2(220, 64), Style.Secondary), 0).Shortcut = Key.Escape;
-        // A rating closes the panel as a completed review does, and starts the prompt's count afresh.
-        var rate = Open(Button(body, "RateNow", "Rate", BottomCenter, new Vector2(130, 56), new Vector2(220, 64), Style.Primary, Icons.Star), 0);
-        Bind(rate, nameof(MenuScript.RateUs_NO));
+        Review(Button(body, "RateNow", "Rate", BottomCenter, new Vector2(130, 56), new Vector2(220, 64), Style.Primary, Icons.Star));
+        return root;
+    }
+
+    /// <summary>The store's review runs; once it completes the menu moves on by itself.</summary>
+    private void Review(Button rate) =>
+        rate.OnClick.Add(MethodBinding.To<IARManager>(reviewManager, nameof(IARManager.CallReviewProcess)));
+
+    private SceneObject NoAds()
+    {
+        var (root, body) = Panel(canvas, "RemoveAds", "No ads", new Vector2(700, 380));
+        var choice = root.AddComponent<NoAdsChoice>();
+        Label(body, "Text", NoAdsChoice.Explanation, 24, new Vector2(0, 50), new Vector2(640, 80), UiPalette.Text);
+        choice.status = Label(body, "Status", "", 24, new Vector2(0, -18), new Vector2(640, 36), UiPalette.Gold, bold: true);
+        var stop = Button(body, "Yes", "Stop adverts", BottomCenter, new Vector2(130, 56), new Vector2(260, 64), Style.Primary, Icons.Check);
+        Bind(stop, nameof(MenuScript.onclickAdRemoveYes));
+        stop.OnClick.Add(MethodBinding.To<NoAdsChoice>(root, nameof(NoAdsChoice.StopAds)));
+        Open(stop, 0);
+        var show = Button(body, "ShowAgain", "Show adverts", BottomCenter, new Vector2(130, 56), new Vector2(260, 64), Style.Secondary, Icons.Play);
+        show.OnClick.Add(MethodBinding.To<NoAdsChoice>(root, nameof(NoAdsChoice.ShowAds)));
+        Open(show, 0);
+        choice.stopAds = stop.GameObject;
+        choice.showAds = show.GameObject;
+        Open(Button(body, "No", "Back", BottomCenter, new Vector2(-170, 56), new Vector2(220, 64), Style.Secondary, Icons.Home), 0).Shortcut = Key.Escape;
         return root;
     }
 
     private static void Stars(SceneObject body, float y)
     {
         for (var i = 0; i < 5; i++) Icon(body, $"Star{i + 1}", Icons.Star, Center, new Vector2((i - 2) * 64, y), 56, UiPalette.Gold);
-    }
-
-    private SceneObject Confirm(string name, string title, string text, string yes)
-    {
-        var (root, body) = Panel(canvas, name, title, new Vector2(640, 320));
-        Label(body, "Text", text, 26, new Vector2(0, 10), new Vector2(580, 40), UiPalette.TextDim);
-        var confirm = Button(body, "Yes", "Yes", BottomCenter, new Vector2(130, 56), new Vector2(220, 64), Style.Primary, Icons.Check);
-        Bind(confirm, yes);
-        Open(confirm, 0);
-        Open(Button(body, "No", "No", BottomCenter, new Vector2(-130, 56), new Vector2(220, 64), Style.Secondary), 0).Shortcut = Key.Escape;
-        return root;
     }
 }

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Greenwood.Content.Characters;
+using Greenwood.Content.Sounds;
+using Greenwood.Content.Ui;
+using Greenwood.Game.animals;
+using Greenwood.Game.hunt;
+using Greenwood.Platform.Core;
+using Greenwood.Platform.Scenes;
+using Greenwood.Platform.UI;
+
+namespace Greenwood.Content.Scenes.Forest;
+
+/// <summary>Health and death for every animal that can be killed: a `floatinghealth` with its toughness and a
+/// bar over the animal that turns with the main camera, a `DamageManager` with the kind's dead body, and the
+/// hunter's `AttackPlayer`, which holds the life bar and the two kill sounds.</summary>
+internal static class ForestAnimalHealth
+{
+    private const float BarPixelsPerMetre = 100f;
+
+    public static AttackPlayer Build(Scene scene, IReadOnlyList<LevelLayout> levels, IReadOnlyList<SceneObject> farmGoats,
+        IReadOnlyDictionary<AnimalKind, SceneObject> deadBodies, HudLayout hud)
+    {
+        foreach (var animal in levels.SelectMany(l => l.Animals).Where(a => a.IsKillable))
+            Killable(animal.Animal, animal.Kind, animal.Toughness, animal.GorillaCount, deadBodies);
+        foreach (var goat in farmGoats) Killable(goat, AnimalKind.Goat, 0, 0, deadBodies);
+        foreach (var level in levels)
+            foreach (var goat in level.FarmAnimals.Except(farmGoats)) Killable(goat, AnimalKind.Goat, 0, 0, deadBodies);
+
+        foreach (var level in levels.Where(l => l.Number > 8)) LossBanner(level.Messages[6]);
+
+        return scene.CreateObject("AttackPlayer").AddComponent(new AttackPlayer
+        {
+            Life = hud.Life,
+            lifebtn = hud.LifeButton,
+            ultraKillSound = GameSounds.Kill,
+            deathSound = GameSounds.HunterDeath,
+        });
+    }
+
+    private static void Killable(SceneObject animal, AnimalKind kind, int toughness, int gorillaCount,
+        IReadOnlyDictionary<AnimalKind, SceneObject> deadBodies)
+    {
+        animal.AddComponent(new floatinghealth { differenciate = toughness, healthBar = HealthBar(animal, kind) });
+        animal.AddComponent(new DamageManager { deadbody = [deadBodies[kind]], gorilaCount = gorillaCount });
+    }
+
+    /// <summary>In the farm levels a lost farm animal shows the mission's completion panel too; it says which it is.</summary>
+    private static void LossBanner(SceneObject panel)
+    {
+        var banner = panel.GetRequiredComponent<Image>();
+        panel.AddComponent(new CompleteOrLossBanner
+        {
+            banner = banner, text = panel.Transform.Find("Text")!.GameObject.GetRequiredComponent<Text>(),
+            completeColor = banner.Color, lossColor = UiPalette.Danger.WithAlpha(banner.Color.A),
+        });
+    }
+
+    /// <summary>A world-space bar a little above the animal's back, as wide as the animal is long (within reason).</summary>
+    internal static Image HealthBar(SceneObject animal, AnimalKind kind)
+    {
+        var info = Animals.Info(kind);
+        var width = Math.Clamp(info.Length * 0.8f, 0.5f, 1.4f) * BarPixelsPerMetre;
+        var holder = new SceneObject("HealthBar", animal);
+        holder.Transform.LocalPosition = new Vector3(0, info.Height + 0.35f, 0);
+        holder.AddComponent(new Canvas { RenderMode = RenderMode.WorldSpace, WorldScale = 1f / BarPixelsPerMetre });
+        holder.AddComponent(new RectTransform { SizeDelta = new Vector2(width, 14) });
+        holder.AddComponent<CameraFacing>();
+        return UiKit.Bar(holder, "Bar", UiKit.Center, Vector2.Zero, new Vector2(width, 14), UiPalette.Health);
+    }
+}

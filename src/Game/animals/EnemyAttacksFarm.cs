@@ -1,0 +1,151 @@
+using System.Numerics;
+using Greenwood.Game.hunt;
+using Greenwood.Game.missions;
+using Greenwood.Platform.Animation;
+using Greenwood.Platform.Core;
+using Greenwood.Platform.Navigation;
+using Greenwood.Platform.Physics;
+
+namespace Greenwood.Game.animals;
+
+/// <summary>A predator that raids the farm animals: it goes for the first farm animal it finds, strikes it in
+/// every frame within reach, and the deaths it causes count as farm losses. Six losses end the raid.</summary>
+public sealed class EnemyAttacksFarm : AttackerCycle
+{
+    public const string FarmAnimalTag = "formAnimals";
+    private const float RunSpeed = 6f;
+
+    // Shared by every raider; each raider's start sets them again.
+    public static float ActivationDist;
+    public static float enmyAttackDist;
+    public static int _animSwitch;
+    public static int audioContler;
+
+    /// <summary>1: the next death counts as a lost farm animal; anything else: as the hunter's kill. The arrow
+    /// sets 0 just before its kill, <see cref="DamageManager.Dead"/> sets 1 after counting one.</summary>
+    public static int dont;
+
+    public Transform animal4Dist = null!;
+    public Transform enmyModel = null!;
+    public List<Transform> enmyRayCast = [];
+    public AnimationClip enmyAtckAnim = null!;
+    public AnimationClip walkAnim = null!;
+    public AnimationClip runAnim = null!;
+
+    private Transform? _this;
+    private SceneObject? chaseplayer;
+    private SceneObject? chaseplayer4Dist;
+
+    private Animation ModelAnimation => enmyModel.GameObject.GetComponent<Animation>()!;
+
+    public override void Start()
+    {
+        dont = 1;
+        audioContler = 0;
+        _animSwitch = 1;
+        ActivationDist = 20;
+        enmyAttackDist = 2;
+        _this ??= Transform;
+        ModelAnimation[enmyAtckAnim.Name]!.WrapMode = WrapMode.Loop;
+    }
+
+    protected override Transform? FindTarget()
+    {
+        chaseplayer = FindWithTag(FarmAnimalTag);
+        chaseplayer4Dist = FindWithTag(FarmAnimalTag);
+        if (DamageManager.failCount == DamageManager.FarmLossesThatFail) return null;
+        return chaseplayer4Dist?.Transform;
+    }
+
+    protected override Vector3 AnchorPosition => animal4Dist.Position;
+    protected override Transform Self => _this!;
+    protected override float ActivationRange => ActivationDist;
+    protected override float StrikeRange => enmyAttackDist;
+
+    protected override void OnInRange(Transform farmAnimal)
+    {
+        FindObjectOfType<Lvl_5Script>()!.discL5[7].SetActive(true);
+        enmyModel.GameObject.GetComponent<EnemyChaseAttack>()!.Enabled = false;
+        var playScreen = FindObjectOfType<PlayScreen>()!;
+        playScreen.gorillaAudSrc.Enabled = true;
+        audioContler = 1;
+        playScreen.bgAmbience.Enabled = false;
+        playScreen.discMusic.Enabled = true;
+        enmyModel.LookAt(chaseplayer!.Transform);
+    }
+
+    protected override void ChaseStep(Transform farmAnimal)
+    {
+        ModelAnimation.Stop(enmyAtckAnim.Name);
+        ModelAnimation.Play(runAnim.Name);
+        Body.Constraints = RigidbodyConstraints.None;
+        GetComponent<EnemyRendMov>()!.Enabled = false;
+        GetComponent<NavMeshAgent>()!.Enabled = false;
+        enmyModel.Position += enmyModel.Forward * (Time.DeltaTime * RunSpeed);
+    }
+
+    protected override void AttackStep(Transform farmAnimal)
+    {
+        EnemyAttack();
+        Body.Constraints = RigidbodyConstraints.FreezeAll;
+    }
+
+    protected override void OnOutOfRange()
+    {
+        GetComponent<EnemyRendMov>()!.Enabled = true;
+        GetComponent<NavMeshAgent>()!.Enabled = true;
+        ModelAnimation.Play(walkAnim.Name);
+        if (audioContler == 1)
+        {
+            audioContler = 0;
+            Invoke(nameof(StoppingRoarsSounds), 3f);
+            Invoke(nameof(PlayBGAmbience), 10f);
+        }
+    }
+
+    protected override void OnStillOutOfRange() => ModelAnimation.Stop(enmyAtckAnim.Name);
+
+    /// <summary>Strikes in every frame of the attack step: each ray origin that reaches a farm animal deals it a blow.</summary>
+    public void EnemyAttack()
+    {
+        ModelAnimation.CrossFade(enmyAtckAnim.Name, 0.1f);
+        if (!ModelAnimation.IsPlaying(enmyAtckAnim.Name)) return;
+        foreach (var origin in enmyRayCast)
+        {
+            if (!RayHits(origin, chaseplayer!.Transform, FarmAnimalTag, out var hit)) continue;
+            FindObjectOfType<Lvl_5Script>()!.discL5[7].SetActive(true);
+            Invoke(nameof(OFFDisc), 7f);
+            if (_animSwitch == 1) chaseplayer.GetComponent<Animation>()!.Play("getHit");
+            var health = hit.GameObject.GetComponent<floatinghealth>()!;
+            health.Hit(10);
+            if (health.healthBar.FillAmount < 0.1f)
+            {
+                _animSwitch = 0;
+                hit.GameObject.GetComponent<DamageManager>()!.Dead(0);
+            }
+        }
+    }
+
+    private void OFFDisc()
+    {
+        foreach (var panel in FindObjectOfType<Lvl_5Script>()!.discL5) panel.SetActive(false);
+    }
+
+    public void StoppingRoarsSounds()
+    {
+        var playScreen = FindObjectOfType<PlayScreen>()!;
+        playScreen.gorillaAudSrc.Enabled = false;
+        playScreen.mixedAudSrc.Enabled = false;
+        playScreen.bearAudSrc.Enabled = false;
+    }
+
+    public void PlayBGAmbience()
+    {
+        FindObjectOfType<Lvl_5Script>()!.discL5[7].SetActive(false);
+        var playScreen = FindObjectOfType<PlayScreen>()!;
+        playScreen.bgAmbience.Enabled = true;
+        playScreen.discMusic.Enabled = false;
+    }
+
+    private void EnemyAttackFail() => FindObjectOfType<PlayScreen>()!.FailCall();
+}

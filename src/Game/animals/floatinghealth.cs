@@ -1,0 +1,38 @@
+using Greenwood.Platform.Core;
+using Greenwood.Platform.UI;
+
+namespace Greenwood.Game.animals;
+
+/// <summary>An animal's health and the bar that shows it. Blows only lower the bar; the attacker that struck
+/// reads the bar afterwards and decides whether the animal dies.</summary>
+// The scenes bind to this name as it stands.
+#pragma warning disable CS8981
+public sealed class floatinghealth : Behaviour
+{
+    public float health;
+    public float maxHealth;
+    public Image healthBar = null!;
+
+    /// <summary>Toughness class: 1 for 2000 health over 2000, 2 for 50, 3 for 15, anything else for 10.</summary>
+    public int differenciate;
+
+    public override void Start()
+    {
+        // Outside class 1 the divisor is 1, not the starting health: the bar stays full until the killing blow.
+        (health, maxHealth) = differenciate switch
+        {
+            1 => (2000f, 2000f),
+            2 => (50f, 1f),
+            3 => (15f, 1f),
+            _ => (10f, 1f),
+        };
+    }
+
+    public void Hit(float damage)
+    {
+        health -= damage;
+        // The image clamps to 0..1; the attackers' kill test relies on that.
+        healthBar.FillAmount = health / maxHealth;
+    }
+}
+#pragma warning restore CS8981

@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Numerics;
+using Greenwood.Game.hunt;
+using Greenwood.Game.menu;
+using Greenwood.Platform.Core;
+using Greenwood.Platform.UI;
+
+namespace Greenwood.Game.missions;
+
+/// <summary>The compass strip at the top of the heads-up display: the way the hunter faces in the middle,
+/// the heading letters around it, a marker on the bearing of the nearest living target of the level with
+/// its distance, and a farm marker while raiders are about. Markers past the strip's edge wait at the edge,
+/// on the side to turn to. The strip is hidden while a kill camera plays and once no target is left.</summary>
+public sealed class TargetCompass : Behaviour
+{
+    public const float Span = 90f;
+
+    // Filled by the scene.
+    public PlayScreen playScreen = null!;
+    public SceneObject strip = null!;
+    /// <summary>Per level number - 1: the group holding the level's animals.</summary>
+    public List<SceneObject> levelAnimals = [];
+    /// <summary>Per level number - 1: the farm its raiders go for, or null.</summary>
+    public List<SceneObject?> levelFarms = [];
+    /// <summary>The eight heading letters, N first, clockwise in 45° steps.</summary>
+    public List<RectTransform> headings = [];
+    public RectTransform targetMarker = null!;
+    public Text targetDistance = null!;
+    public RectTransform farmMarker = null!;
+    /// <summary>Pixels from the strip's middle to its edge, where a bearing of <see cref="Span"/> degrees sits.</summary>
+    public float halfWidth = 250f;
+
+    private int _shownMetres = -1;
+
+    // After the hunter and the cameras have moved.
+    public override void LateUpdate()
+    {
+        var index = MenuScript.level_Selectr - 1;
+        var hunter = playScreen.ActiveHunter.Transform;
+        var target = index >= 0 && index < levelAnimals.Count ? NearestLivingTarget(levelAnimals[index].Transform, hunter.Position) : null;
+        var shown = target is not null && !KillCameraPlaying();
+        if (strip.ActiveSelf != shown) strip.SetActive(shown);
+        if (!shown) return;
+
+        var facing = Bearing(hunter.Forward);
+        for (var i = 0; i < headings.Count; i++) Place(headings[i], i * 45f - facing, pinned: false);
+        var toTarget = target!.Position - hunter.Position;
+        Place(targetMarker, Bearing(toTarget) - facing, pinned: true);
+        ShowDistance((int)MathF.Round(new Vector2(toTarget.X, toTarget.Z).Length()));
+
+        var farm = index < levelFarms.Count ? levelFarms[index] : null;
+        var farmShown = farm is not null;
+        if (farmMarker.GameObject.ActiveSelf != farmShown) farmMarker.GameObject.SetActive(farmShown);
+        if (farmShown) Place(farmMarker, Bearing(farm!.Transform.Position - hunter.Position) - facing, pinned: true);
+    }
+
+    /// <summary>Degrees from north (+Z) towards east (+X) of a direction on the ground, 0..360.</summary>
+    public static float Bearing(Vector3 direction)
+    {
+        var degrees = MathF.Atan2(direction.X, direction.Z) * (180f / MathF.PI);
+        return (degrees + 360f) % 360f;
+    }
+
+    /// <summary><paramref name="degrees"/> as a turn of -180 up to 180.</summary>
+    public static float Wrap(float degrees)
+    {
+        var d = (degrees % 360f + 360f) % 360f;
+        return d > 180f ? d - 360f : d;
+    }
+
+    private void Place(RectTransform mark, float relative, bool pinned)
+    {
+        var turn = Wrap(relative);
+        var inside = MathF.Abs(turn) <= Span;
+        if (!pinned && mark.GameObject.ActiveSelf != inside) mark.GameObject.SetActive(inside);
+        var x = Math.Clamp(turn, -Span, Span) / Span * halfWidth;
+        mark.AnchoredPosition = mark.AnchoredPosition with { X = x };
+    }
+
+    private void ShowDistance(int metres)
+    {
+        if (metres == _shownMetres) return;
+        _shownMetres = metres;
+        targetDistance.Content = metres.ToString(CultureInfo.InvariantCulture) + " m";
+    }
+
+    private static bool KillCameraPlaying()
+    {
+        var killCam = MenuScript.level_Selectr <= 4 ? Lvl_1Script.killCamCount : Lvl_5Script.killCamCount;
+        return killCam is >= 0 and <= 3;
+    }
+
+    /// <summary>The nearest active animal tagged "Target1" to "Target4" under <paramref name="group"/>.</summary>
+    private static Transform? NearestLivingTarget(Transform group, Vector3 from)
+    {
+        Transform? best = null;
+        var bestDistance = float.MaxValue;
+        Search(group, from, ref best, ref bestDistance);
+        return best;
+    }
+
+    private static void Search(Transform parent, Vector3 from, ref Transform? best, ref float bestDistance)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            var obj = child.GameObject;
+            if (!obj.ActiveSelf) continue;
+            if (IsTargetTag(obj.Tag))
+            {
+                var d = Vector3.DistanceSquared(child.Position, from);
+                if (d < bestDistance)
+                {
+                    bestDistance = d;
+                    best = child;
+                }
+                continue;
+            }
+            Search(child, from, ref best, ref bestDistance);
+        }
+    }
+
+    private static bool IsTargetTag(string tag) => tag is "Target1" or "Target2" or "Target3" or "Target4";
+}

@@ -1,0 +1,20 @@
+using Greenwood.Platform.Animation;
+using Greenwood.Platform.Core;
+
+namespace Greenwood.Game.player;
+
+/// <summary>On a hunter whose bow clips hold their last pose: once his bow is put away (his bow-aim camera off),
+/// the held draw stops, so he walks with his arms free again.</summary>
+public sealed class BowStance : Behaviour
+{
+    public static readonly string[] BowClips = ["BowAim", "ShootArrow", "GetArrowFromAside"];
+
+    public override void LateUpdate()
+    {
+        var eye = PlayerEvents.bowAimCamera;
+        if (eye is not null && eye.GameObject.ActiveSelf && eye.Transform.IsChildOf(Transform)) return;
+        var anim = GameObject.GetRequiredComponent<Animation>();
+        foreach (var clip in BowClips)
+            if (anim.IsPlaying(clip)) anim.Stop(clip);
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Greenwood.Game.animals;
+using Greenwood.Game.menu;
+using Greenwood.Game.missions;
+using Greenwood.Platform.Physics;
+
+namespace Greenwood.Game.player;
+
+/// <summary>The arrow: an instant ray from the bow-aim camera that wounds or kills the target it meets, with a
+/// streak from the bow to where the ray ended so the player sees where the arrow went.</summary>
+public sealed partial class PlayerEvents
+{
+    public const float ArrowDamage = 10f;
+    public const float KillBelow = 0.1f;
+
+    /// <summary>The hunter's part the streak leaves from.</summary>
+    public const string BowPartName = "bow";
+
+    /// <summary>How far a missed arrow's streak flies before it fades.</summary>
+    private const float MissStreakLength = 120f;
+
+    // Filled by the scene: the visible arrow.
+    public ArrowFlight arrowFlight = null!;
+
+    private void ArrowHit()
+    {
+        var eye = bowAimCamera.Transform;
+        var struck = this.Raycast(eye.Position, eye.Forward, arowRayRange, out var hit);
+        var index = struck ? TargetIndex(hit.GameObject.Tag) : -1;
+        arrowFlight.Fly(BowPosition(), struck ? hit.Point : eye.Position + eye.Forward * MissStreakLength, index >= 0);
+        if (index < 0) return;
+
+        var health = hit.GameObject.GetRequiredComponent<floatinghealth>();
+        health.Hit(ArrowDamage);
+        if (health.healthBar.FillAmount >= KillBelow) return;
+        // The arrow's kills are the hunter's, even while raiders have the flag set for farm losses.
+        EnemyAttacksFarm.dont = 0;
+        // The level's mission controller plays this target's kill camera.
+        if (MenuScript.level_Selectr is >= 1 and <= 4) Lvl_1Script.killCamCount = index;
+        else if (MenuScript.level_Selectr is >= 5 and <= 10) Lvl_5Script.killCamCount = index;
+        hit.GameObject.GetRequiredComponent<DamageManager>().Dead(0);
+    }
+
+    private Vector3 BowPosition() =>
+        (ActiveHunter.Transform.FindDeep(BowPartName) ?? bowAimCamera.Transform).Position;
+}

@@ -1,0 +1,124 @@
+using Greenwood.Platform.Hosting;
+using Greenwood.Platform.Services;
+using Greenwood.Platform.UI;
+using Greenwood.Tests.Platform.Core;
+
+namespace Greenwood.Tests.Platform.Services;
+
+public class SimulatedReviewTests
+{
+    /// <summary>A host whose store answers in half a second (30 frames).</summary>
+    private static HeadlessHost Host(Action<ReviewSimulationSettings>? tweak = null)
+    {
+        var host = TestScenes.Host(_ => { });
+        host.LoadScene(0);
+        tweak?.Invoke(host.Services.Review);
+        return host;
+    }
+
+    private static bool DialogShown(HeadlessHost host) => host.Find(AdOverlayPaths.Review).ActiveInHierarchy;
+
+    private static ReviewInfo Requested(HeadlessHost host, IReviewClient client)
+    {
+        var request = client.RequestReviewFlow();
+        host.Step(30);
+        Assert.True(request.IsDone);
+        return request.Result!;
+    }
+
+    [Fact]
+    public void A_request_answers_after_the_response_time_with_review_information()
+    {
+        var host = Host();
+        var request = host.Services.Store.CreateClient().RequestReviewFlow();
+        host.Step(29);
+        Assert.False(request.IsDone);
+        host.Step();
+        Assert.True(request.IsDone);
+        Assert.Equal(ReviewErrorCode.NoError, request.Error);
+        Assert.NotNull(request.Result);
+    }
+
+    [Theory]
+    [InlineData(4, AdOverlayPaths.Submit)]
+    [InlineData(0, AdOverlayPaths.NotNow)]
+    public void The_dialog_lets_the_player_pick_stars_and_submit_or_dismiss_and_either_way_the_launch_is_done(int stars, string answer)
+    {
+        var host = Host();
+        var client = host.Services.Store.CreateClient();
+        var launch = client.LaunchReviewFlow(Requested(host, client));
+        host.Step();
+        Assert.True(DialogShown(host));
+        var submit = host.Find(AdOverlayPaths.Submit).GetRequiredComponent<Button>();
+        Assert.False(submit.Interactable);
+        if (stars > 0)
+        {
+            host.Click(AdOverlayPaths.Star(stars));
+            host.Step();
+            Assert.True(submit.Interactable);
+            var colours = Enumerable.Range(1, 5).Select(n => host.Find(AdOverlayPaths.Star(n)).GetRequiredComponent<Image>().Color).ToList();
+            Assert.All(colours[..stars], c => Assert.Equal(colours[0], c));
+            Assert.All(colours[stars..], c => Assert.NotEqual(colours[0], c));
+        }
+        host.Step(120);
+        Assert.False(launch.IsDone);
+
+        host.Click(answer);
+        host.Step();
+
+        Assert.True(launch.IsDone);
+        Assert.Equal(ReviewErrorCode.NoError, launch.Error);
+        Assert.False(DialogShown(host));
+    }
+
+    [Fact]
+    public void A_failed_request_brings_an_error_and_no_information()
+    {
+        var host = Host(r => r.RequestFailureRate = 1);
+        var request = host.Services.Store.CreateClient().RequestReviewFlow();
+        host.Step(30);
+        Assert.True(request.IsDone);
+        Assert.NotEqual(ReviewErrorCode.NoError, request.Error);
+        Assert.Null(request.Result);
+    }
+
+    [Fact]
+    public void A_failed_launch_brings_an_error_and_no_dialog()
+    {
+        var host = Host(r => r.LaunchFailureRate = 1);
+        var client = host.Services.Store.CreateClient();
+        var launch = client.LaunchReviewFlow(Requested(host, client));
+        host.Step(30);
+        Assert.True(launch.IsDone);
+        Assert.NotEqual(ReviewErrorCode.NoError, launch.Error);
+        Assert.False(DialogShown(host));
+    }
+
+    [Fact]
+    public void Review_information_serves_one_launch()
+    {
+        var host = Host();
+        var client = host.Services.Store.CreateClient();
+        var info = Requested(host, client);
+        client.LaunchReviewFlow(info);
+        var again = client.LaunchReviewFlow(info);
+        host.Step(30);
+        Assert.True(again.IsDone);
+        Assert.Equal(ReviewErrorCode.InvalidRequest, again.Error);
+    }
+
+    [Fact]
+    public void A_launch_while_the_dialog_is_up_is_done_without_a_second_dialog()
+    {
+        var host = Host();
+        var first = host.Services.Store.CreateClient();
+        var second = host.Services.Store.CreateClient();
+        var launch = first.LaunchReviewFlow(Requested(host, first));
+        var other = second.LaunchReviewFlow(Requested(host, second));
+        host.Step(30);
+        Assert.True(other.IsDone);
+        Assert.Equal(ReviewErrorCode.NoError, other.Error);
+        Assert.False(launch.IsDone);
+        Assert.True(DialogShown(host));
+    }
+}
