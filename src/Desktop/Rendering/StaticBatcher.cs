@@ -111,14 +111,15 @@ public static class StaticBatcher
             var (gv, gn, gc, gi) = ClusterSimplifier.Simplify(placed.Vertices, placed.Normals, placed.Colors, placed.Indices, groundCell);
             return gi.Length == 0 ? null : Piece(placed, gv, gn, gc, gi);
         }
-        // Thin pieces (a trunk) alone on cells no wider than they are thick; the thick ones (a crown of three
-        // overlapping balls) together, as one blob.
+        // Thin pieces (a trunk, a limb: four times longer than they are thick) alone on cells no wider than they
+        // are thick; the thick ones (a crown of three overlapping balls) together, as one blob.
         var thin = new List<MergedChunk>();
         var thick = new List<MergedChunk>();
         foreach (var (v, n, c, i) in MeshComponents.Split(placed.Vertices, placed.Normals, placed.Colors, placed.Indices))
         {
             var piece = Piece(placed, v, n, c, i);
-            (MathF.Min(piece.Bounds.Size.X, piece.Bounds.Size.Z) < cell ? thin : thick).Add(piece);
+            var ps = piece.Bounds.Size;
+            (MathF.Min(ps.X, ps.Z) * 4f < MathF.Max(ps.Y, MathF.Max(ps.X, ps.Z)) ? thin : thick).Add(piece);
         }
         var pieces = new List<MergedChunk>();
         foreach (var p in thin) AddSimplified(p, MathF.Max(MathF.Min(p.Bounds.Size.X, p.Bounds.Size.Z), MinCell));
