@@ -20,8 +20,8 @@ public static class DesktopApp
     public static int Run(string[] args)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for preferences and the log (default: $GREENWOOD_DATA_DIR, else the XDG data home)", HelpName = "DIR" };
-        var width = WholeNumber("--width", 64, 16384, 1280, "Window width in pixels");
-        var height = WholeNumber("--height", 64, 16384, 720, "Window height in pixels");
+        var width = WholeNumber("--width", WindowPlacement.MinSize, WindowPlacement.MaxSize, null, "Window width in pixels (default: as the window was left, else 1280)", "N");
+        var height = WholeNumber("--height", WindowPlacement.MinSize, WindowPlacement.MaxSize, null, "Window height in pixels (default: as the window was left, else 720)", "N");
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start fullscreen (F11 or Alt+Enter toggles)" };
         var vsync = new Option<bool>("--vsync") { Description = "Wait for the display's refresh" };
         var seed = WholeNumber("--seed", int.MinValue, int.MaxValue, 1, "The game's random seed", "N");
@@ -50,8 +50,8 @@ public static class DesktopApp
             var options = new DesktopOptions
             {
                 DataDir = parse.GetValue(dataDir),
-                Width = parse.GetValue(width),
-                Height = parse.GetValue(height),
+                Width = parse.GetResult(width) is null ? null : parse.GetValue(width),
+                Height = parse.GetResult(height) is null ? null : parse.GetValue(height),
                 Fullscreen = parse.GetValue(fullscreen),
                 VSync = parse.GetValue(vsync),
                 Seed = parse.GetValue(seed),
@@ -122,6 +122,7 @@ public static class DesktopApp
         using var log = new FileLog(Path.Combine(DataFolder.StateFolder(options.DataDir), "greenwood.log"));
         using var prefs = new PreferenceStore(dataFolder, log);
         using var exitSave = prefs.SaveOnProcessExit();
+        StoredValueCheck.Repair(prefs, log);
         // Synthesizing the sounds takes about half a second; doing it while the menu shows keeps the first
         // load of the forest short.
         _ = Task.Run(GameSounds.BuildAll);

@@ -15,8 +15,9 @@ public sealed record DesktopOptions
     public const int MaxSceneryScale = 10;
 
     public string? DataDir { get; init; }
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
+    /// <summary>The window's size when given; otherwise the size it was left at.</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
     public bool Fullscreen { get; init; }
     public bool VSync { get; init; }
     public int Seed { get; init; } = 1;

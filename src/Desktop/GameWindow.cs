@@ -38,7 +38,6 @@ public sealed class GameWindow
         Engine = new Engine(log, prefs, options.Seed);
         Engine.SetService(_hostEvents);
         Engine.SetService(_pointerLock);
-        Engine.SetService(new LaunchSettings(options.IsBenchmark ? options.BenchScene : options.StartScene, options.BenchLevel));
     }
 
     public Engine Engine { get; }
@@ -47,7 +46,7 @@ public sealed class GameWindow
     /// the exit code.</summary>
     public int Run(IReadOnlyList<ScriptAction>? script, Action<Engine> registerScenes, Func<int> startScene)
     {
-        if (NativeWindow.Open(_options, _log) is { } failure)
+        if (NativeWindow.Open(_options, WindowPlacement.Initial(_options, _prefs), _log) is { } failure)
         {
             Console.Error.WriteLine(failure);
             return ExitCodes.NoDisplay;
@@ -102,6 +101,8 @@ public sealed class GameWindow
             var width = GetScreenWidth();
             var height = GetScreenHeight();
             FollowWindow(width, height);
+            // A benchmark's window is the options', not the player's to keep.
+            if (bench is null) KeepPlacement();
             audio.Follow();
             input.Sample(_snapshot, width, height, dt, HoldPointer());
             if (script?.Advance(dt, _snapshot) == false) return ExitCodes.ScriptError;
@@ -155,6 +156,13 @@ public sealed class GameWindow
         var focused = IsWindowFocused();
         if (focused != _hostEvents.HasFocus) _log.Info(focused ? "window focused" : "window lost focus");
         _hostEvents.RaiseFocusChanged(focused);
+    }
+
+    private void KeepPlacement()
+    {
+        var fullscreen = NativeWindow.IsFullscreen();
+        // A minimised window reports no size worth opening at next time.
+        WindowPlacement.Keep(_prefs, fullscreen, IsWindowMinimized() ? null : NativeWindow.Area());
     }
 
     /// <summary>The pointer is held while the game asks for it, the window has the focus and the help is

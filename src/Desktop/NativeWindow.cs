@@ -5,11 +5,13 @@ using static Raylib_cs.Raylib;
 
 namespace Greenwood.Desktop;
 
-/// <summary>The Raylib window itself: opened only once a display answers, with the options' size and flags.</summary>
+/// <summary>The Raylib window itself: opened only once a display answers, where and how the placement says.</summary>
 public static class NativeWindow
 {
+    public const string Title = "Greenwood";
+
     /// <summary>Opens the window; null when it is open, else the line to print (the exit code is then no display).</summary>
-    public static string? Open(DesktopOptions options, ILog log)
+    public static string? Open(DesktopOptions options, WindowPlacement placement, ILog log)
     {
         using var probe = new XServerProbe();
         if (DisplayCheck.MissingDisplay(Environment.GetEnvironmentVariable, probe.Answers) is { } missing) return missing;
@@ -17,13 +19,52 @@ public static class NativeWindow
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
-        InitWindow(options.Width, options.Height, "Greenwood");
+        InitWindow(placement.Width, placement.Height, Title);
         if (!IsWindowReady())
             return $"greenwood: could not open an OpenGL 3.3 window with {DisplayCheck.DriverTried(Environment.GetEnvironmentVariable)}";
         SetExitKey(KeyboardKey.Null);
-        log.Info($"window {GetScreenWidth()}x{GetScreenHeight()}, GL renderer: {GlRenderer()}");
-        if (options.Fullscreen) ToggleBorderlessWindowed();
+        SetIcon(log);
+        if (placement.PositionOn(Monitors()) is { } at) SetWindowPosition(at.X, at.Y);
+        var position = GetWindowPosition();
+        log.Info($"window {GetScreenWidth()}x{GetScreenHeight()} at {position.X:F0},{position.Y:F0}, GL renderer: {GlRenderer()}");
+        if (placement.Fullscreen) ToggleBorderlessWindowed();
         return null;
+    }
+
+    /// <summary>Whether the window covers its monitor, by the game's toggle or the desktop's.</summary>
+    public static bool IsFullscreen() => IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowFullscreen();
+
+    /// <summary>The client area in desktop pixels.</summary>
+    public static ScreenRect Area()
+    {
+        var position = GetWindowPosition();
+        return new ScreenRect((int)position.X, (int)position.Y, GetScreenWidth(), GetScreenHeight());
+    }
+
+    private static List<ScreenRect> Monitors()
+    {
+        var monitors = new List<ScreenRect>();
+        for (var i = 0; i < GetMonitorCount(); i++)
+        {
+            var at = GetMonitorPosition(i);
+            monitors.Add(new ScreenRect((int)at.X, (int)at.Y, GetMonitorWidth(i), GetMonitorHeight(i)));
+        }
+        return monitors;
+    }
+
+    /// <summary>The icon the desktop shows for the window; a game without it still plays.</summary>
+    private static void SetIcon(ILog log)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Assets", "greenwood.png");
+        if (!File.Exists(path))
+        {
+            log.Warning($"window icon {path} is missing; the window has the desktop's default icon");
+            return;
+        }
+        var icon = LoadImage(path);
+        if (icon.Width > 0) SetWindowIcon(icon);
+        else log.Warning($"window icon {path} could not be read; the window has the desktop's default icon");
+        UnloadImage(icon);
     }
 
     [DllImport("libGL.so.1", EntryPoint = "glGetString")]

@@ -34,7 +34,7 @@ public sealed class AnimalsAttack : AttackerCycle
     private int animAtakDelay;
     private PlayScreen plyScrnObj = null!;
 
-    private Animation ModelAnimation => model.GameObject.GetComponent<Animation>()!;
+    protected override Transform Model => model;
 
     public override void Start()
     {
@@ -98,10 +98,7 @@ public sealed class AnimalsAttack : AttackerCycle
 
     private void Attack()
     {
-        if (animAtakDelay != 1) return;
-        animAtakDelay = 0;
-        Invoke(nameof(EnableAttack), attackAnim.Length);
-        GetComponent<Animation>()!.CrossFade(attackAnim.Name, 0.1f);
+        if (!OpenStrike(ref animAtakDelay, attackAnim, nameof(EnableAttack))) return;
         var hunter = plyScrnObj.ActiveHunter;
         TurnToward(_me!, hunter.Transform);
         if (!ModelAnimation.IsPlaying(attackAnim.Name)) return;
@@ -113,7 +110,7 @@ public sealed class AnimalsAttack : AttackerCycle
 
     private void Fail()
     {
-        plyScrnObj.FailCall();
+        FailForHuntersDeath();
         GameObject.SetActive(false);
     }
 }

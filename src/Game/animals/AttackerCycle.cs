@@ -3,6 +3,7 @@ using Greenwood.Game.hunt;
 using Greenwood.Platform.Animation;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Maths;
+using Greenwood.Platform.Navigation;
 using Greenwood.Platform.Physics;
 
 namespace Greenwood.Game.animals;
@@ -19,6 +20,15 @@ public abstract class AttackerCycle : Behaviour
     public const float LifePerBlow = 0.05f;
     public const float DeadLife = 0.01f;
     public const string DyingClip = "NPCDyingA";
+
+    /// <summary>Units per second of a predator's run at its target.</summary>
+    public const float PredatorRunSpeed = 6f;
+
+    private const float AmbienceBackAfter = 10f;
+
+    // The delayed sound changes each predator declares under these names.
+    private const string StopRoarsMethod = "StoppingRoarsSounds";
+    private const string AmbienceMethod = "PlayBGAmbience";
 
     /// <summary>The target this frame, or null to end the frame at once.</summary>
     protected abstract Transform? FindTarget();
@@ -44,6 +54,11 @@ public abstract class AttackerCycle : Behaviour
 
     protected Rigidbody Body => GetComponent<Rigidbody>()!;
 
+    /// <summary>The attacker's model, whose animation component plays its clips.</summary>
+    protected abstract Transform Model { get; }
+
+    protected Animation ModelAnimation => Model.GameObject.GetComponent<Animation>()!;
+
     public override void Update()
     {
         var target = FindTarget();
@@ -59,6 +74,55 @@ public abstract class AttackerCycle : Behaviour
         // Measured again: the chase may have carried the anchor in or out of range.
         if (Vector3.Distance(target.Position, AnchorPosition) > ActivationRange) OnStillOutOfRange();
         else Body.Constraints = RigidbodyConstraints.FreezeAll;
+    }
+
+    /// <summary>The attack gate: false while it is shut; otherwise it shuts it, has <paramref name="reopenMethod"/>
+    /// reopen it one attack-clip length later and cross-fades the attacker's own animation to the attack clip.</summary>
+    protected bool OpenStrike(ref int animAtakDelay, AnimationClip attackClip, string reopenMethod)
+    {
+        if (animAtakDelay != 1) return false;
+        animAtakDelay = 0;
+        Invoke(reopenMethod, attackClip.Length);
+        GetComponent<Animation>()!.CrossFade(attackClip.Name, 0.1f);
+        return true;
+    }
+
+    /// <summary>A predator's run at its target: the run clip in place of the attack clip, the body free, the
+    /// wandering off, and the model carried forward at <see cref="PredatorRunSpeed"/>.</summary>
+    protected void RunAtTarget(AnimationClip attackClip, AnimationClip runClip)
+    {
+        ModelAnimation.Stop(attackClip.Name);
+        ModelAnimation.Play(runClip.Name);
+        Body.Constraints = RigidbodyConstraints.None;
+        SetWandering(false);
+        Model.Position += Model.Forward * (Time.DeltaTime * PredatorRunSpeed);
+    }
+
+    /// <summary>A predator with its target out of range: back to wandering with the walk clip, and on the first
+    /// such frame after an encounter the roars stop <paramref name="roarsStopAfter"/> seconds later and the forest
+    /// ambience comes back after 10.</summary>
+    protected void WanderAfterEncounter(AnimationClip walkClip, ref int audioContler, float roarsStopAfter)
+    {
+        SetWandering(true);
+        ModelAnimation.Play(walkClip.Name);
+        if (audioContler != 1) return;
+        audioContler = 0;
+        Invoke(StopRoarsMethod, roarsStopAfter);
+        Invoke(AmbienceMethod, AmbienceBackAfter);
+    }
+
+    /// <summary>Silences every roar loop of the play screen.</summary>
+    protected static void SilenceRoars(PlayScreen playScreen)
+    {
+        playScreen.gorillaAudSrc.Enabled = false;
+        playScreen.mixedAudSrc.Enabled = false;
+        playScreen.bearAudSrc.Enabled = false;
+    }
+
+    private void SetWandering(bool on)
+    {
+        GetComponent<EnemyRendMov>()!.Enabled = on;
+        GetComponent<NavMeshAgent>()!.Enabled = on;
     }
 
     /// <summary>A blow's ray from <paramref name="origin"/> toward <paramref name="target"/>; true when the first
@@ -81,6 +145,13 @@ public abstract class AttackerCycle : Behaviour
             moves.Play(DyingClip);
             Invoke(failMethod, 2f);
         }
+    }
+
+    /// <summary>The delayed fail of a blow that found the hunter's bar empty. Every such blow of every attacker
+    /// asks for one; only the first fails the hunt, so the fail panel and its advert come once.</summary>
+    protected void FailForHuntersDeath()
+    {
+        if (FindObjectOfType<AttackPlayer>()!.TakeDeathFail()) FindObjectOfType<PlayScreen>()!.FailCall();
     }
 
     /// <summary>Turns <paramref name="turning"/> toward <paramref name="target"/> by the fraction 9 × frame time,

@@ -3,7 +3,6 @@ using Greenwood.Game.hunt;
 using Greenwood.Game.missions;
 using Greenwood.Platform.Animation;
 using Greenwood.Platform.Core;
-using Greenwood.Platform.Navigation;
 using Greenwood.Platform.Physics;
 
 namespace Greenwood.Game.animals;
@@ -13,7 +12,6 @@ namespace Greenwood.Game.animals;
 public sealed class EnemyAttacksFarm : AttackerCycle
 {
     public const string FarmAnimalTag = "formAnimals";
-    private const float RunSpeed = 6f;
 
     // Shared by every raider; each raider's start sets them again.
     public static float ActivationDist;
@@ -36,7 +34,7 @@ public sealed class EnemyAttacksFarm : AttackerCycle
     private SceneObject? chaseplayer;
     private SceneObject? chaseplayer4Dist;
 
-    private Animation ModelAnimation => enmyModel.GameObject.GetComponent<Animation>()!;
+    protected override Transform Model => enmyModel;
 
     public override void Start()
     {
@@ -74,15 +72,7 @@ public sealed class EnemyAttacksFarm : AttackerCycle
         enmyModel.LookAt(chaseplayer!.Transform);
     }
 
-    protected override void ChaseStep(Transform farmAnimal)
-    {
-        ModelAnimation.Stop(enmyAtckAnim.Name);
-        ModelAnimation.Play(runAnim.Name);
-        Body.Constraints = RigidbodyConstraints.None;
-        GetComponent<EnemyRendMov>()!.Enabled = false;
-        GetComponent<NavMeshAgent>()!.Enabled = false;
-        enmyModel.Position += enmyModel.Forward * (Time.DeltaTime * RunSpeed);
-    }
+    protected override void ChaseStep(Transform farmAnimal) => RunAtTarget(enmyAtckAnim, runAnim);
 
     protected override void AttackStep(Transform farmAnimal)
     {
@@ -90,18 +80,7 @@ public sealed class EnemyAttacksFarm : AttackerCycle
         Body.Constraints = RigidbodyConstraints.FreezeAll;
     }
 
-    protected override void OnOutOfRange()
-    {
-        GetComponent<EnemyRendMov>()!.Enabled = true;
-        GetComponent<NavMeshAgent>()!.Enabled = true;
-        ModelAnimation.Play(walkAnim.Name);
-        if (audioContler == 1)
-        {
-            audioContler = 0;
-            Invoke(nameof(StoppingRoarsSounds), 3f);
-            Invoke(nameof(PlayBGAmbience), 10f);
-        }
-    }
+    protected override void OnOutOfRange() => WanderAfterEncounter(walkAnim, ref audioContler, roarsStopAfter: 3f);
 
     protected override void OnStillOutOfRange() => ModelAnimation.Stop(enmyAtckAnim.Name);
 
@@ -131,13 +110,7 @@ public sealed class EnemyAttacksFarm : AttackerCycle
         foreach (var panel in FindObjectOfType<Lvl_5Script>()!.discL5) panel.SetActive(false);
     }
 
-    public void StoppingRoarsSounds()
-    {
-        var playScreen = FindObjectOfType<PlayScreen>()!;
-        playScreen.gorillaAudSrc.Enabled = false;
-        playScreen.mixedAudSrc.Enabled = false;
-        playScreen.bearAudSrc.Enabled = false;
-    }
+    public void StoppingRoarsSounds() => SilenceRoars(FindObjectOfType<PlayScreen>()!);
 
     public void PlayBGAmbience()
     {

@@ -4,18 +4,15 @@ using Greenwood.Game.menu;
 using Greenwood.Platform.Animation;
 using Greenwood.Platform.Audio;
 using Greenwood.Platform.Core;
-using Greenwood.Platform.Navigation;
 using Greenwood.Platform.Physics;
 
 namespace Greenwood.Game.animals;
 
 /// <summary>A wandering predator that hunts the hunter: the level's roar and the encounter music while he is
 /// near, a straight run at him, and a strike per attack-clip length in which every ray origin that reaches him
-/// costs 0.05 of his life. It goes on striking after his death.</summary>
+/// costs 0.05 of his life. It goes on striking after his death; only the first fail of his death counts.</summary>
 public sealed class EnemyChaseAttack : AttackerCycle
 {
-    private const float RunSpeed = 6f;
-
     /// <summary>1 while the last predator to act was striking: it arms the hunter's close-combat strike.</summary>
     public static int enablePlayerRay_Chase;
 
@@ -35,7 +32,7 @@ public sealed class EnemyChaseAttack : AttackerCycle
     private Transform? _this;
     private PlayScreen plyrScren = null!;
 
-    private Animation ModelAnimation => enmyModel.GameObject.GetComponent<Animation>()!;
+    protected override Transform Model => enmyModel;
 
     public override void Start()
     {
@@ -76,12 +73,7 @@ public sealed class EnemyChaseAttack : AttackerCycle
     protected override void ChaseStep(Transform hunter)
     {
         enablePlayerRay_Chase = 0;
-        ModelAnimation.Stop(enmyAtckAnim.Name);
-        ModelAnimation.Play(runAnim.Name);
-        Body.Constraints = RigidbodyConstraints.None;
-        GetComponent<EnemyRendMov>()!.Enabled = false;
-        GetComponent<NavMeshAgent>()!.Enabled = false;
-        enmyModel.Position += enmyModel.Forward * (Time.DeltaTime * RunSpeed);
+        RunAtTarget(enmyAtckAnim, runAnim);
     }
 
     protected override void AttackStep(Transform hunter)
@@ -91,27 +83,13 @@ public sealed class EnemyChaseAttack : AttackerCycle
         Body.Constraints = RigidbodyConstraints.FreezeAll;
     }
 
-    protected override void OnOutOfRange()
-    {
-        GetComponent<EnemyRendMov>()!.Enabled = true;
-        GetComponent<NavMeshAgent>()!.Enabled = true;
-        ModelAnimation.Play(walkAnim.Name);
-        if (audioContler == 1)
-        {
-            audioContler = 0;
-            Invoke(nameof(StoppingRoarsSounds), 1f);
-            Invoke(nameof(PlayBGAmbience), 10f);
-        }
-    }
+    protected override void OnOutOfRange() => WanderAfterEncounter(walkAnim, ref audioContler, roarsStopAfter: 1f);
 
     protected override void OnStillOutOfRange() => ModelAnimation.Stop(enmyAtckAnim.Name);
 
     public void EnemyAttack()
     {
-        if (animAtakDelay != 1) return;
-        animAtakDelay = 0;
-        Invoke(nameof(EnableAttack), enmyAtckAnim.Length);
-        GetComponent<Animation>()!.CrossFade(enmyAtckAnim.Name, 0.1f);
+        if (!OpenStrike(ref animAtakDelay, enmyAtckAnim, nameof(EnableAttack))) return;
         if (!ModelAnimation.IsPlaying(enmyAtckAnim.Name)) return;
         var hunter = plyrScren.ActiveHunter;
         // Every origin strikes on its own: a strike whose first ray empties the bar still runs the rest.
@@ -122,14 +100,9 @@ public sealed class EnemyChaseAttack : AttackerCycle
 
     private void EnableAttack() => animAtakDelay = 1;
 
-    private void EnemyAttackFail() => plyrScren.FailCall();
+    private void EnemyAttackFail() => FailForHuntersDeath();
 
-    private void StoppingRoarsSounds()
-    {
-        plyrScren.gorillaAudSrc.Enabled = false;
-        plyrScren.mixedAudSrc.Enabled = false;
-        plyrScren.bearAudSrc.Enabled = false;
-    }
+    private void StoppingRoarsSounds() => SilenceRoars(plyrScren);
 
     private void PlayBGAmbience()
     {

@@ -7,7 +7,7 @@ using Greenwood.Platform.UI;
 namespace Greenwood.Game.hunt;
 
 /// <summary>The hunter's life bar: shows the life button at low life and takes the hunter out of play, once per
-/// hunt, when the bar runs empty. The attacker whose blow emptied it starts the fail flow.</summary>
+/// hunt, when the bar runs empty. The attackers that strike the dead hunter fail the hunt, once per hunt.</summary>
 public sealed class AttackPlayer : Behaviour
 {
     public const double LifeButtonAt = 0.6;
@@ -20,8 +20,18 @@ public sealed class AttackPlayer : Behaviour
     public AudioClip deathSound = null!;
 
     private bool deathbool;
+    private bool deathFailTaken;
 
     public override void Start() => deathbool = true;
+
+    /// <summary>True for the first attacker to fail the hunt over the hunter's death, false ever after in this
+    /// hunt: attackers go on striking the dead hunter, and a refilled bar can be emptied again.</summary>
+    public bool TakeDeathFail()
+    {
+        if (deathFailTaken) return false;
+        deathFailTaken = true;
+        return true;
+    }
 
     public override void Update()
     {

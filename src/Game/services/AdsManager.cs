@@ -85,7 +85,16 @@ public sealed class AdsManager : Behaviour, IVideoAdListener
         }
     }
 
-    public override void OnDestroy() => Engine?.GetService<IVideoAdService>()?.RemoveListener(this);
+    /// <summary>An advert still on screen when this manager's scene goes tells no one: its events would reach
+    /// a behaviour that is no longer in a loaded scene.</summary>
+    public override void OnDestroy()
+    {
+        Engine?.GetService<IVideoAdService>()?.RemoveListener(this);
+        if (interstitial is not null) interstitial.Closed -= RequestInterstitial;
+        if (rewardedAd is null) return;
+        rewardedAd.UserEarnedReward -= OnRewardEarned;
+        rewardedAd.Closed -= OnRewardedClosed;
+    }
 
     private void RequestBanner()
     {
@@ -106,10 +115,14 @@ public sealed class AdsManager : Behaviour, IVideoAdListener
     {
         rewardedAd = Sdk.CreateRewarded(AdAccount.RewardedUnitId);
         // The SDK's amount and kind are ignored: the game always pays its own reward.
-        rewardedAd.UserEarnedReward += _ => CallWich_Rewared();
-        rewardedAd.Closed += () => Invoke(nameof(EnableRewardButton), RewardButtonPause);
+        rewardedAd.UserEarnedReward += OnRewardEarned;
+        rewardedAd.Closed += OnRewardedClosed;
         rewardedAd.Load(AdRequest.Default());
     }
+
+    private void OnRewardEarned(AdReward _) => CallWich_Rewared();
+
+    private void OnRewardedClosed() => Invoke(nameof(EnableRewardButton), RewardButtonPause);
 
     /// <summary>An interstitial, alternating which service is tried first.</summary>
     public void ShowInterstitualAd()

@@ -10,7 +10,8 @@ namespace Greenwood.Platform.Core;
 /// The base of every component with hooks. Hook order for one behaviour:
 /// <c>Awake</c> when its object first becomes active in a loaded scene (even while disabled);
 /// <c>OnEnable</c> each time it becomes active and enabled; <c>Start</c> once, at the start of the first frame
-/// after that, before its first <c>FixedUpdate</c> or <c>Update</c>; then every frame <c>FixedUpdate</c>
+/// after that (or in the same pass, when another behaviour's <c>Start</c> switched it on), before its first
+/// <c>FixedUpdate</c> or <c>Update</c> and before the frame's clicks; then every frame <c>FixedUpdate</c>
 /// (zero or more times), <c>Update</c>, <c>LateUpdate</c>; <c>OnDisable</c> each time it stops being active and
 /// enabled; <c>OnDestroy</c> when its scene unloads. The per-frame hooks are plain virtual calls.
 /// </summary>

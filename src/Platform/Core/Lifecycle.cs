@@ -107,16 +107,20 @@ internal sealed class Lifecycle
     /// <summary>Start for every behaviour that became active and enabled since the last pass, in hierarchy order.</summary>
     public void RunStarts()
     {
-        if (_startQueue.Count == 0) return;
-        EnsureOrder();
-        var pending = _startQueue.ToArray();
-        _startQueue.Clear();
-        Array.Sort(pending, static (a, b) => a.OrderIndex.CompareTo(b.OrderIndex));
-        foreach (var b in pending)
+        // Behaviours that a Start switches on start in the same pass, so nothing later in the frame (a
+        // click delivered before Update, a delayed call) reaches one before its Start.
+        while (_startQueue.Count > 0)
         {
-            if (b.Started || !b.IsActiveAndEnabled) continue;
-            b.Started = true;
-            Call(b, "Start", static x => x.Start());
+            EnsureOrder();
+            var pending = _startQueue.ToArray();
+            _startQueue.Clear();
+            Array.Sort(pending, static (a, b) => a.OrderIndex.CompareTo(b.OrderIndex));
+            foreach (var b in pending)
+            {
+                if (b.Started || !b.IsActiveAndEnabled) continue;
+                b.Started = true;
+                Call(b, "Start", static x => x.Start());
+            }
         }
     }
 

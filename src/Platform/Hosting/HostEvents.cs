@@ -22,7 +22,3 @@ public sealed class HostEvents
 
     public void RaiseResized(int width, int height) => Resized?.Invoke(width, height);
 }
-
-/// <summary>How the host was asked to start: a scene and level to go straight to (the frame benchmark), or
-/// nothing for the normal start at scene 0.</summary>
-public sealed record LaunchSettings(string? StartScene = null, int? StartLevel = null);

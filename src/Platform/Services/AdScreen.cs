@@ -32,14 +32,12 @@ internal sealed class AdScreen
         Icon(card, "Play", skin.Play, ImageShape.Triangle, Center, new Vector2(0, 110), 96, new Color(1, 1, 1, 0.85f)).ShapeRotation = 90;
         _title = Label(card, "Title", "", 64, Center, new Vector2(0, 10), new Vector2(800, 80), Color.White, bold: true);
         _tagline = Label(card, "Tagline", "", 28, Center, new Vector2(0, -52), new Vector2(800, 40), new Color(1, 1, 1, 0.92f));
-        _cta = Box(card, "Install", Center, new Vector2(0, -130), new Vector2(260, 64), Color.White, 32);
-        Label(_cta.GameObject, "Label", "Install", 28, Center, Vector2.Zero, new Vector2(260, 64), Ink, bold: true);
+        _cta = LabelledBox(card, "Install", "Install", 28, Center, new Vector2(0, -130), new Vector2(260, 64), Color.White, Ink, 32);
         var track = Box(card, "Track", new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(800, 8), new Color(0, 0, 0, 0.35f), 4);
         _progress = Box(track.GameObject, "Played", Center, Vector2.Zero, new Vector2(800, 8), Color.White, 4);
         _progress.FillMethod = FillMethod.Horizontal;
 
-        var badge = Box(_root, "Badge", new Vector2(0, 1), new Vector2(70, -40), new Vector2(64, 34), new Color(1f, 0.8f, 0.2f), 6);
-        Label(badge.GameObject, "Label", "Ad", 22, Center, Vector2.Zero, new Vector2(64, 34), Ink, bold: true);
+        AdBadge(_root, new Vector2(70, -40), new Vector2(64, 34), 22, 6);
         _countdown = Label(_root, "Countdown", "", 26, new Vector2(0, 1), new Vector2(330, -40), new Vector2(420, 40), Color.White,
             bold: true, alignment: TextAlignment.MiddleLeft);
         _hint = Label(_root, "Hint", "", 22, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(900, 34), new Color(0.85f, 0.85f, 0.85f));

@@ -33,10 +33,8 @@ internal sealed class BannerScreen
         _title = Label(_root, "Title", "", 16, left, new Vector2(52, 9), new Vector2(190, 22), Ink, bold: true, TextAlignment.MiddleLeft);
         _tagline = Label(_root, "Tagline", "", 10, left, new Vector2(52, -10), new Vector2(190, 16), new Color(0.35f, 0.35f, 0.38f),
             alignment: TextAlignment.MiddleLeft);
-        _cta = Box(_root, "Install", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(66, 28), Color.White, 14);
-        Label(_cta.GameObject, "Label", "Install", 13, Center, Vector2.Zero, new Vector2(66, 28), Color.White, bold: true);
-        var badge = Box(_root, "Badge", new Vector2(0, 1), new Vector2(2, -2), new Vector2(18, 12), new Color(1f, 0.8f, 0.2f), 2);
-        Label(badge.GameObject, "Label", "Ad", 9, Center, Vector2.Zero, new Vector2(18, 12), Ink, bold: true);
+        _cta = LabelledBox(_root, "Install", "Install", 13, new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(66, 28), Color.White, Color.White, 14);
+        AdBadge(_root, new Vector2(2, -2), new Vector2(18, 12), 9, 2);
         _root.AddComponent<Button>().Clicked += () => _tapped?.Invoke();
         _root.SetActive(false);
     }

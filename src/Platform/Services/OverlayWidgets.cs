@@ -48,6 +48,19 @@ internal static class OverlayWidgets
         return text;
     }
 
+    /// <summary>A box with a bold label across the whole of it.</summary>
+    public static Image LabelledBox(SceneObject parent, string name, string label, float fontSize, Vector2 anchor, Vector2 offset, Vector2 size,
+        Color color, Color labelColor, float corner)
+    {
+        var box = Box(parent, name, anchor, offset, size, color, corner);
+        Label(box.GameObject, "Label", label, fontSize, Center, Vector2.Zero, size, labelColor, bold: true);
+        return box;
+    }
+
+    /// <summary>The yellow "Ad" badge in the top left corner of an advert.</summary>
+    public static Image AdBadge(SceneObject advert, Vector2 offset, Vector2 size, float fontSize, float corner) =>
+        LabelledBox(advert, "Badge", "Ad", fontSize, new Vector2(0, 1), offset, size, new Color(1f, 0.8f, 0.2f), Ink, corner);
+
     /// <summary>A sprite, or the shape given when the host has no sprite for it.</summary>
     public static Image Icon(SceneObject parent, string name, Sprite? sprite, ImageShape fallback, Vector2 anchor, Vector2 offset, float size, Color color)
     {
@@ -61,12 +74,11 @@ internal static class OverlayWidgets
 
     public static Button Button(SceneObject parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 size, Color color, Color labelColor)
     {
-        var background = Box(parent, name, anchor, offset, size, color, size.Y / 2);
+        var background = LabelledBox(parent, name, label, size.Y * 0.42f, anchor, offset, size, color, labelColor, size.Y / 2);
         var button = background.GameObject.AddComponent<Button>();
         button.HighlightedColor = new Color(1.1f, 1.1f, 1.1f);
         button.PressedColor = new Color(0.8f, 0.8f, 0.8f);
         button.DisabledColor = new Color(0.7f, 0.7f, 0.7f, 0.55f);
-        Label(background.GameObject, "Label", label, size.Y * 0.42f, Center, Vector2.Zero, size, labelColor, bold: true);
         return button;
     }
 }

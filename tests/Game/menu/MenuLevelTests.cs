@@ -1,3 +1,4 @@
+using Greenwood.Desktop.UI;
 using Greenwood.Game.menu;
 using Greenwood.Platform.Animation;
 using Greenwood.Platform.Input;
@@ -25,6 +26,19 @@ public sealed class MenuLevelTests
             Assert.Equal(i == n, menu.LockBtnArrows[i].Enabled);
             Assert.Equal(i == n ? ButtonTransition.ColorTint : ButtonTransition.None, menu.LockButtons[i].Transition);
         }
+    }
+
+    [Fact]
+    public void The_help_names_the_open_level_buttons_as_levels_with_their_number_keys()
+    {
+        using var game = GameRun.Start(stored: ("Lock0", 1));
+        game.Click(MenuPaths.Play);
+        game.Step();
+        var lines = HelpOverlay.ScreenShortcuts(game.Engine.GetSystem<UiSystem>().Walk());
+        Assert.Contains("Level 1 — 1", lines);
+        Assert.Contains("Level 2 — 2", lines);
+        Assert.DoesNotContain(lines, l => l.StartsWith("Level 3", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => char.IsDigit(l[0]));
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Greenwood.Game.menu;
+
 namespace Greenwood.Tests.Game.missions;
 
 [Collection(GameCollection.Name)]
@@ -29,6 +31,22 @@ public sealed class LevelSlHndlerTests
             Assert.Equal(on, handler.discriptions[i].ActiveSelf);
             Assert.Equal(on, handler.levCompos[i].ActiveSelf);
         }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void A_click_on_the_description_in_the_frame_the_hunt_loads_reaches_a_started_controller(int level)
+    {
+        // A quick second click after Restart lands on the reloaded level's description before any Update.
+        var host = GameFixture.Host();
+        MenuScript.level_Selectr = MenuScript.passLvLslctr = level;
+        host.Click(MissionPlay.DescriptionClose(level));
+        host.LoadScene(GameFixture.ForestIndex);
+
+        Assert.Empty(host.Problems());
+        Assert.False(host.Layout().Level(level).Description.ActiveSelf);
     }
 
     [Fact]

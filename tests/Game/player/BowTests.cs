@@ -11,6 +11,19 @@ namespace Greenwood.Tests.Game.player;
 [Collection(GameCollection.Name)]
 public sealed class BowTests
 {
+    /// <summary>The controls that show with the bow ready: the aim, the lower-bow button and the touch look; with
+    /// it lowered, the ready-bow and strike buttons and the touch pad.</summary>
+    private static void AssertBowControls(HunterRange range, bool ready)
+    {
+        var hud = range.Hud;
+        Assert.Equal(ready, hud.AimInterface.ActiveSelf);
+        Assert.Equal(!ready, hud.ReadyBowButton.GameObject.ActiveSelf);
+        Assert.Equal(ready, hud.LowerBowButton.GameObject.ActiveSelf);
+        Assert.Equal(!ready, hud.AttackButton.GameObject.ActiveSelf);
+        Assert.Equal(!ready, hud.TouchPad.ActiveSelf);
+        Assert.Equal(ready, range.Layout.Gear.TouchLook.GetRequiredComponent<TouchTest>().Enabled);
+    }
+
     [Fact]
     public void Readying_the_bow_looks_through_the_hunter_and_lowering_it_gives_the_walking_view_back()
     {
@@ -22,12 +35,7 @@ public sealed class BowTests
 
         range.ReadyBow();
         Assert.Same(PlayerEvents.bowAimCamera, Camera.Current(range.Host.Engine));
-        Assert.True(hud.AimInterface.ActiveSelf);
-        Assert.False(hud.ReadyBowButton.GameObject.ActiveSelf);
-        Assert.True(hud.LowerBowButton.GameObject.ActiveSelf);
-        Assert.False(hud.AttackButton.GameObject.ActiveSelf);
-        Assert.False(hud.TouchPad.ActiveSelf);
-        Assert.True(range.Layout.Gear.TouchLook.GetRequiredComponent<TouchTest>().Enabled);
+        AssertBowControls(range, ready: true);
         Assert.True(range.HunterClips.IsPlaying(HunterClips.BowAim));
         range.StepSeconds(1f);
         Assert.True(range.HunterClips.IsPlaying(HunterClips.BowAim), "the draw holds while the bow is ready");
@@ -35,12 +43,7 @@ public sealed class BowTests
         range.LowerBow();
         Assert.False(range.HunterClips.IsPlaying(HunterClips.BowAim), "the bow put away frees the arms");
         Assert.Same(range.Layout.MainCamera.GetRequiredComponent<Camera>(), Camera.Current(range.Host.Engine));
-        Assert.False(hud.AimInterface.ActiveSelf);
-        Assert.True(hud.ReadyBowButton.GameObject.ActiveSelf);
-        Assert.False(hud.LowerBowButton.GameObject.ActiveSelf);
-        Assert.True(hud.AttackButton.GameObject.ActiveSelf);
-        Assert.True(hud.TouchPad.ActiveSelf);
-        Assert.False(range.Layout.Gear.TouchLook.GetRequiredComponent<TouchTest>().Enabled);
+        AssertBowControls(range, ready: false);
         Assert.Empty(range.Host.Problems());
     }
 
@@ -160,16 +163,24 @@ public sealed class BowTests
         Assert.Equal(fill != 0, range.Hud.ZoomBar.Enabled);
     }
 
-    [Fact]
-    public void Letting_go_of_zoom_in_holds_the_view_where_it_got_to()
+    /// <summary>A hunter at 50 frames a second who readies his bow, then holds zoom in for <paramref name="frames"/>
+    /// frames and lets go.</summary>
+    private static HunterRange ZoomedIn(int frames)
     {
         var range = HunterRange.Start();
         range.ReadyBow();
         range.Host.FrameTime = 0.02f;
         range.Host.PointerDown(range.Hud.ZoomInButton.GameObject.Path);
-        // Down and up each reach the handlers after their frame's fixed step: 50 steps zoom.
-        range.Step(50);
+        range.Step(frames);
         range.Host.PointerUp(range.Hud.ZoomInButton.GameObject.Path);
+        return range;
+    }
+
+    [Fact]
+    public void Letting_go_of_zoom_in_holds_the_view_where_it_got_to()
+    {
+        // Down and up each reach the handlers after their frame's fixed step: 50 steps zoom.
+        var range = ZoomedIn(frames: 50);
         range.Step(50);
 
         Assert.Equal(0.4f, range.Hud.ZoomBar.FillAmount, 3);
@@ -179,12 +190,7 @@ public sealed class BowTests
     [Fact]
     public void Lowering_the_bow_at_full_zoom_resets_the_view_and_the_bar_which_hides_from_the_next_frame()
     {
-        var range = HunterRange.Start();
-        range.ReadyBow();
-        range.Host.FrameTime = 0.02f;
-        range.Host.PointerDown(range.Hud.ZoomInButton.GameObject.Path);
-        range.Step(130);
-        range.Host.PointerUp(range.Hud.ZoomInButton.GameObject.Path);
+        var range = ZoomedIn(frames: 130);
         range.Step();
         Assert.Equal(40f, PlayerEvents.bowAimCamera.FieldOfView);
 

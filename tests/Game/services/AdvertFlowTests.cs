@@ -261,6 +261,36 @@ public sealed class AdvertFlowTests
         Assert.False(host.Layout().Panels.WatchAd.Interactable);
     }
 
+    /// <summary>A hunt restarted under the forest manager's rewarded video unloads that manager while the
+    /// video still plays; its end must not reach the manager that is gone.</summary>
+    [Fact]
+    public void A_video_that_ends_after_its_managers_scene_unloaded_reaches_no_one()
+    {
+        using var game = GameRun.Start(stored: ("Score", 300));
+        MenuScript.passLvLslctr = 2;
+        game.Menu.OnclickPlayGame();
+        Assert.True(game.Host.StepUntil(() => game.ActiveScene.Name == GameScenes.Forest, 400));
+        var host = game.Host;
+        host.PlayScreen().DissOff();
+        host.StepSeconds(1.1f);
+        var forestManager = host.Find("AdsManager").GetRequiredComponent<AdsManager>();
+        Assert.NotSame(AdsManager.Instance, forestManager);
+        game.Prefs.SetInt("Reward Ad Switch", 1);
+        var score = game.Prefs.GetInt("Score");
+
+        forestManager.CallReward(1);
+        host.Step();
+        Assert.True(AdvertShown(host));
+        host.PlayScreen().Paused(2);
+        host.Step(2);
+        host.StepSeconds(15);
+        host.Click(AdOverlayPaths.Close);
+        host.StepSeconds(11);
+
+        Assert.Empty(host.Problems());
+        Assert.Equal(score, game.Prefs.GetInt("Score"));
+    }
+
     [Fact]
     public void The_banner_at_the_top_covers_none_of_the_hunts_display()
     {

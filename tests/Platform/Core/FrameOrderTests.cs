@@ -216,6 +216,27 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void Behaviour_switched_on_by_another_Start_starts_in_the_same_pass_before_the_frame_s_click()
+    {
+        var calls = new List<string>();
+        var host = TestScenes.Host(s =>
+        {
+            var later = s.CreateObject("later");
+            later.AddComponent<Canvas>();
+            later.AddComponent(new HookRecorder { Calls = calls, Label = "later" });
+            later.AddComponent<Button>().Clicked += () => calls.Add("click");
+            later.SetActive(false);
+            // What a level handler does: its Start switches on the level's panel and controller.
+            TestScenes.Add<HookRecorder>(s, "handler").OnStart = _ => later.SetActive(true);
+        });
+        host.FrameTime = 0.004f;
+        // The click arrives in the very frame the scene loads.
+        host.Click("later");
+        host.LoadScene(0);
+        Assert.Equal(["later.Awake", "later.OnEnable", "later.Start", "click", "later.Update", "later.LateUpdate"], calls);
+    }
+
+    [Fact]
     public void Behaviour_created_in_Update_is_awake_at_once_and_starts_next_frame()
     {
         var calls = new List<string>();

@@ -55,6 +55,25 @@ public class SimulatedAdvertisingTests
         return events;
     }
 
+    /// <summary>An advert of the unit, recorded from its creation, after a load and enough frames for it to answer.</summary>
+    private static IInterstitialAd LoadedInterstitial(HeadlessHost host, out List<string> events)
+    {
+        var ad = host.Services.Sdk.CreateInterstitial("unit");
+        events = Record(ad);
+        ad.Load(AdRequest.Default());
+        host.Step(60);
+        return ad;
+    }
+
+    private static IRewardedAd LoadedRewarded(HeadlessHost host, out List<string> events)
+    {
+        var ad = host.Services.Sdk.CreateRewarded("unit");
+        events = Record(ad);
+        ad.Load(AdRequest.Default());
+        host.Step(60);
+        return ad;
+    }
+
     [Theory]
     [InlineData(1.0, "TTTTTT")]
     [InlineData(0.0, "FFFFFF")]
@@ -114,10 +133,7 @@ public class SimulatedAdvertisingTests
         under.AddComponent<RectTransform>().Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(300));
         under.AddComponent<Image>();
         under.AddComponent<Button>().Clicked += () => clicks++;
-        var ad = host.Services.Sdk.CreateInterstitial("unit");
-        var events = Record(ad);
-        ad.Load(AdRequest.Default());
-        host.Step(60);
+        var ad = LoadedInterstitial(host, out var events);
 
         ad.Show();
         host.Step();
@@ -148,10 +164,7 @@ public class SimulatedAdvertisingTests
     public void A_rewarded_video_pays_only_when_watched_to_its_end(float watched, bool earned)
     {
         var host = Host();
-        var ad = host.Services.Sdk.CreateRewarded("unit");
-        var events = Record(ad);
-        ad.Load(AdRequest.Default());
-        host.Step(60);
+        var ad = LoadedRewarded(host, out var events);
         ad.Show();
         host.Step();
         // A rewarded video can be closed at any time.
@@ -170,10 +183,7 @@ public class SimulatedAdvertisingTests
     public void A_show_that_fails_reports_it_and_puts_up_nothing()
     {
         var host = Host(a => a.FailureRate = 1);
-        var ad = host.Services.Sdk.CreateRewarded("unit");
-        var events = Record(ad);
-        ad.Load(AdRequest.Default());
-        host.Step(60);
+        var ad = LoadedRewarded(host, out var events);
 
         ad.Show();
         host.Step();

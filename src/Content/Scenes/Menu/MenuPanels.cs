@@ -112,6 +112,8 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu, SceneObjec
                 var button = level == 1 ? OpenLevel(frame, at) : LockableLevel(frame, level, at);
                 Bind(button, nameof(MenuScript.onclick_levelbtn), level);
                 button.Shortcut = Key.Digit0 + level % 10;
+                // Its face shows only the number; the help names what the key picks.
+                button.HelpText = $"Level {level}";
             }
         }
         Label(body, "Hint", "Clear a level to open the next one", 22, new Vector2(0, -76), new Vector2(700, 30), UiPalette.TextDim);
