@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Greenwood.Desktop.Bench;
 using Greenwood.Desktop.Scripting;
 using Greenwood.Content.Scenes;
 using Greenwood.Content.Services;
@@ -35,12 +36,15 @@ public static class DesktopApp
             CustomParser = r => ParseWhole(r, 0, DesktopOptions.MaxLevel),
         };
         var benchReference = new Option<bool>("--bench-reference") { Description = "Benchmark the naive reference: every tree as immediate-mode cylinders and spheres" };
+        var benchSceneryScale = WholeNumber("--bench-scenery-scale", 1, DesktopOptions.MaxSceneryScale, 1,
+            "Benchmark a denser forest: every tree, rock, log, bush and tuft of grass N times over", "N");
         var ads = new Option<AdsMode>("--ads") { Description = "The simulated adverts and review: live (loads vary, some get no fill or fail), test (all fill after 1 s, none fail) or none (no fill)", DefaultValueFactory = _ => AdsMode.Live, HelpName = "MODE" };
         var startScene = new Option<string?>("--scene") { Description = $"Start in the scene NAME instead of the first (also \"{GameScenes.Forest}\" and \"showcase wolf\" and kin)", HelpName = "NAME" };
 
         var root = new RootCommand("Greenwood: a forest hunting game.")
         {
-            dataDir, width, height, fullscreen, vsync, seed, fixedStep, script, shotDir, benchFrames, benchScene, benchLevel, benchReference, startScene, ads,
+            dataDir, width, height, fullscreen, vsync, seed, fixedStep, script, shotDir, benchFrames, benchScene, benchLevel, benchReference, benchSceneryScale,
+            startScene, ads,
         };
         root.SetAction(parse =>
         {
@@ -59,6 +63,7 @@ public static class DesktopApp
                 BenchScene = parse.GetValue(benchScene),
                 BenchLevel = parse.GetValue(benchLevel),
                 BenchReference = parse.GetValue(benchReference),
+                BenchSceneryScale = parse.GetValue(benchSceneryScale),
                 StartScene = parse.GetValue(startScene),
                 Ads = parse.GetValue(ads),
             };
@@ -132,6 +137,7 @@ public static class DesktopApp
             var scenes = engine.Scenes;
             GameScenes.Register(scenes);
             ShowcaseScenes.Register(scenes);
+            if (options.BenchSceneryScale > 1) scenes.SceneLoaded += s => DenserScenery.Apply(s, options.BenchSceneryScale);
             var wanted = options.IsBenchmark ? options.BenchScene ?? GameScenes.Forest : options.StartScene;
             // The forest plays the level the menu chose; a launch straight into it chooses here.
             if (options.BenchLevel is { } level) MenuScript.level_Selectr = MenuScript.passLvLslctr = level;

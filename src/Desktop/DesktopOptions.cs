@@ -11,6 +11,9 @@ public sealed record DesktopOptions
     /// <summary>The last level; 0 is the forest before a level is chosen.</summary>
     public const int MaxLevel = 10;
 
+    /// <summary>The densest forest the benchmark builds: ten times the scenery.</summary>
+    public const int MaxSceneryScale = 10;
+
     public string? DataDir { get; init; }
     /// <summary>The window's size when given; otherwise the size it was left at.</summary>
     public int? Width { get; init; }
@@ -27,6 +30,7 @@ public sealed record DesktopOptions
     public string? BenchScene { get; init; }
     public int? BenchLevel { get; init; }
     public bool BenchReference { get; init; }
+    public int BenchSceneryScale { get; init; } = 1;
     public string? StartScene { get; init; }
     public AdsMode Ads { get; init; } = AdsMode.Live;
 

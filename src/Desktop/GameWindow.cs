@@ -10,6 +10,7 @@ using Greenwood.Platform.Core;
 using Greenwood.Platform.Hosting;
 using Greenwood.Platform.Input;
 using Greenwood.Platform.Logging;
+using Greenwood.Platform.Scenes;
 using Greenwood.Platform.Storage;
 using Greenwood.Platform.UI;
 using static Raylib_cs.Raylib;
@@ -92,6 +93,7 @@ public sealed class GameWindow
         var input = new DesktopInput();
         var firstFrame = true;
         var startupSeconds = 0.0;
+        Scene? shownScene = null;
         var last = Stopwatch.GetTimestamp();
         while (true)
         {
@@ -130,6 +132,12 @@ public sealed class GameWindow
                 firstFrame = false;
                 startupSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
                 _log.Info($"first frame drawn {startupSeconds:F2} s after process start");
+            }
+            if (!ReferenceEquals(Engine.Scenes.ActiveScene, shownScene))
+            {
+                shownScene = Engine.Scenes.ActiveScene;
+                var wait = Stopwatch.GetElapsedTime(Engine.Scenes.ActiveSceneRequestedAt, t3).TotalSeconds;
+                _log.Info($"scene \"{shownScene?.Name}\" first drawn {wait:F3} s after its load was asked for");
             }
             if (bench is not null && bench.Record(t0, t1, t2, t3))
             {

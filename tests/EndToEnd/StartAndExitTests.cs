@@ -19,6 +19,7 @@ public sealed class StartAndExitTests : IDisposable
     [InlineData("--bench-frames abc", "--bench-frames takes a whole number from 0 up, not 'abc'.")]
     [InlineData("--bench-level 99", "--bench-level takes a whole number in 0..10, not '99'.")]
     [InlineData("--bench-level -1", "--bench-level takes a whole number in 0..10, not '-1'.")]
+    [InlineData("--bench-scenery-scale 0", "--bench-scenery-scale takes a whole number in 1..10, not '0'.")]
     [InlineData("--seed x", "--seed takes a whole number, not 'x'.")]
     [InlineData("--frobnicate", "Unrecognized command or argument '--frobnicate'.")]
     [InlineData("--ads sometimes", "'sometimes' for option '--ads'")]

@@ -5,12 +5,12 @@ namespace Greenwood.Desktop.Rendering;
 
 /// <summary>A coarse stand-in for distant scenery: vertices are snapped together per cell of a grid, the
 /// triangles that collapse are dropped, and each cell keeps one vertex with the mean position, normal and
-/// colour. Vertices on the outline of the part's bounds stay where they are, so a simplified piece of ground
-/// meets its full-detail neighbour without a crack.</summary>
+/// colour. With <c>keepOutline</c> the vertices on the outline of the part's bounds stay where they are, so a
+/// simplified piece of ground meets its full-detail neighbour without a crack.</summary>
 public static class ClusterSimplifier
 {
     public static (Vector3[] Vertices, Vector3[] Normals, Rgba32[] Colors, int[] Indices) Simplify(
-        ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Rgba32> colors, ReadOnlySpan<int> indices, float cell)
+        ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Rgba32> colors, ReadOnlySpan<int> indices, float cell, bool keepOutline = true)
     {
         var clusterOf = new int[vertices.Length];
         var cells = new Dictionary<(int, int, int), int>();
@@ -23,7 +23,7 @@ public static class ClusterSimplifier
         for (var i = 0; i < vertices.Length; i++)
         {
             var p = vertices[i];
-            var onOutline = p.X - bounds.Min.X < edge || bounds.Max.X - p.X < edge || p.Z - bounds.Min.Z < edge || bounds.Max.Z - p.Z < edge;
+            var onOutline = keepOutline && (p.X - bounds.Min.X < edge || bounds.Max.X - p.X < edge || p.Z - bounds.Min.Z < edge || bounds.Max.Z - p.Z < edge);
             // An outline vertex is a cell of its own, keyed past the range any grid cell can take.
             var key = onOutline
                 ? (int.MinValue, i, 0)

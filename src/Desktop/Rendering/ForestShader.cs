@@ -5,11 +5,21 @@ using static Raylib_cs.Raylib;
 
 namespace Greenwood.Desktop.Rendering;
 
+public enum ShaderSpace
+{
+    /// <summary>Meshes drawn with a model matrix.</summary>
+    Model,
+    /// <summary>Merged static chunks, already in world space with unit normals.</summary>
+    World,
+    /// <summary>A figure's joined parts, each placed by its matrix in a palette.</summary>
+    Figure,
+}
+
 /// <summary>Our one shader: sun, ambient and distance fog worked out per vertex (llvmpipe spends its time on
 /// pixels, so per-pixel lighting costs a quarter of the frame rate), vertex colour times the renderer's tint.</summary>
 public sealed class ForestShader : IDisposable
 {
-    // Both variants are branch-free: llvmpipe runs a vertex shader 8 lanes at a time and every instruction
+    // Every variant is branch-free: llvmpipe runs a vertex shader 8 lanes at a time and every instruction
     // counts (the vertex work runs on the main thread, before the swap).
     private const string Common = """
         #version 330
@@ -55,6 +65,25 @@ public sealed class ForestShader : IDisposable
         }
         """;
 
+    /// <summary>A figure's joined parts: each vertex placed by its part's world matrix (Raylib space, row
+    /// vectors as System.Numerics keeps them) and coloured by its part's tint.</summary>
+    private static readonly string FigureVertex = Common + $$"""
+        in vec2 vertexTexCoord;
+        uniform mat4 partMatrix[{{MaxFigureParts}}];
+        uniform vec4 partTint[{{MaxFigureParts}}];
+        void main()
+        {
+            int part = int(vertexTexCoord.x + 0.5);
+            mat4 m = partMatrix[part];
+            vec3 world = (vec4(vertexPosition, 1.0) * m).xyz;
+            vec3 n = (vec4(vertexNormal, 0.0) * m).xyz;
+            // A hidden part has a zero matrix: its triangles shrink to a point and draw nothing.
+            shade(world, n * inversesqrt(max(dot(n, n), 1e-12)));
+            litColor *= partTint[part];
+            gl_Position = mvp * vec4(world, 1.0);
+        }
+        """;
+
     private const string Fragment = """
         #version 330
         in vec4 litColor;
@@ -67,13 +96,20 @@ public sealed class ForestShader : IDisposable
         }
         """;
 
-    private readonly int _toSun, _sunColor, _ambient, _cameraPos, _fogRange, _fogColor, _unlit;
+    /// <summary>Parts a figure's palette holds.</summary>
+    public const int MaxFigureParts = 32;
+
+    private readonly int _toSun, _sunColor, _ambient, _cameraPos, _fogRange, _fogColor, _unlit, _partMatrix, _partTint;
     private float _unlitValue = -1;
 
-    /// <param name="worldSpace">The variant for meshes already in world space (no model matrix).</param>
-    public ForestShader(bool worldSpace)
+    public ForestShader(ShaderSpace space)
     {
-        Shader = LoadShaderFromMemory(worldSpace ? WorldVertex : ModelVertex, Fragment);
+        Shader = LoadShaderFromMemory(space switch
+        {
+            ShaderSpace.World => WorldVertex,
+            ShaderSpace.Figure => FigureVertex,
+            _ => ModelVertex,
+        }, Fragment);
         if (!IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The forest shader (GLSL 330) did not compile; the GL driver needs OpenGL 3.3.");
         _toSun = GetShaderLocation(Shader, "toSun");
@@ -83,6 +119,8 @@ public sealed class ForestShader : IDisposable
         _fogRange = GetShaderLocation(Shader, "fogRange");
         _fogColor = GetShaderLocation(Shader, "fogColor");
         _unlit = GetShaderLocation(Shader, "unlit");
+        _partMatrix = GetShaderLocation(Shader, "partMatrix");
+        _partTint = GetShaderLocation(Shader, "partTint");
         Material = LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -113,6 +151,15 @@ public sealed class ForestShader : IDisposable
         if (v == _unlitValue) return;
         _unlitValue = v;
         SetShaderValue(Shader, _unlit, v, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>A figure's palette: the world matrix and tint of each of its parts.</summary>
+    public unsafe void SetFigureParts(ReadOnlySpan<Matrix4x4> matrices, ReadOnlySpan<Vector4> tints)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        fixed (Matrix4x4* m = matrices) Rlgl.SetUniformMatrices(_partMatrix, m, matrices.Length);
+        fixed (Vector4* t = tints) Rlgl.SetUniform(_partTint, t, (int)ShaderUniformDataType.Vec4, tints.Length);
+        Rlgl.DisableShader();
     }
 
     public unsafe void SetTint(Greenwood.Platform.Maths.Color tint) =>

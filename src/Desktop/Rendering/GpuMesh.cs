@@ -11,11 +11,13 @@ public static class GpuMesh
 {
     public const int MaxVertices = ushort.MaxValue;
 
-    public static List<RlMesh> Upload(Vector3[] vertices, Vector3[] normals, Rgba32[] colors, int[] indices)
+    /// <param name="figurePart">For a figure's joined mesh: each vertex's part number, which the shader reads
+    /// from the first texture coordinate (our meshes have no textures) to pick the part's matrix.</param>
+    public static List<RlMesh> Upload(Vector3[] vertices, Vector3[] normals, Rgba32[] colors, int[] indices, byte[]? figurePart = null)
     {
         var parts = new List<RlMesh>();
         foreach (var (partVertices, partIndices) in Split(vertices.Length, indices))
-            parts.Add(UploadPart(vertices, normals, colors, partVertices, partIndices));
+            parts.Add(UploadPart(vertices, normals, colors, figurePart, partVertices, partIndices));
         return parts;
     }
 
@@ -61,7 +63,7 @@ public static class GpuMesh
         if (local.Count > 0) yield return (sources.ToArray(), local.ToArray());
     }
 
-    private static RlMesh UploadPart(Vector3[] vertices, Vector3[] normals, Rgba32[] colors, int[] sources, int[] partIndices)
+    private static RlMesh UploadPart(Vector3[] vertices, Vector3[] normals, Rgba32[] colors, byte[]? figurePart, int[] sources, int[] partIndices)
     {
         var indices = (int[])partIndices.Clone();
         RaylibSpace.ReverseWinding(indices);
@@ -82,8 +84,25 @@ public static class GpuMesh
             c[i] = colors[s];
         }
         for (var t = 0; t < indices.Length; t++) ix[t] = (ushort)indices[t];
+        if (figurePart is not null)
+        {
+            mesh.AllocTexCoords();
+            var uv = mesh.TexCoordsAs<Vector2>();
+            for (var i = 0; i < sources.Length; i++) uv[i] = new Vector2(figurePart[sources[i]], 0);
+        }
         UploadMesh(ref mesh, false);
+        FreeCpuCopy(ref mesh);
         return mesh;
+    }
+
+    /// <summary>Drawing reads the GL buffers only; the copy Raylib keeps in memory would sit there unused. The
+    /// indices stay: DrawMesh draws indexed only while the mesh has them.</summary>
+    private static unsafe void FreeCpuCopy(ref RlMesh mesh)
+    {
+        MemFree(mesh.Vertices); mesh.Vertices = null;
+        MemFree(mesh.Normals); mesh.Normals = null;
+        MemFree(mesh.Colors); mesh.Colors = null;
+        MemFree(mesh.TexCoords); mesh.TexCoords = null;
     }
 
     public static void Unload(List<RlMesh> parts)

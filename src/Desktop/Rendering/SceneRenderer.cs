@@ -19,8 +19,10 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Color ShadowTint = new(0f, 0f, 0f, 0.33f);
 
     private readonly Engine _engine;
-    private readonly ForestShader _worldShader = new(worldSpace: true);
-    private readonly ForestShader _shader = new(worldSpace: false);
+    private readonly ForestShader _worldShader = new(ShaderSpace.World);
+    private readonly ForestShader _shader = new(ShaderSpace.Model);
+    private readonly ForestShader _figureShader = new(ShaderSpace.Figure);
+    private readonly Figures _figures = new();
     private readonly MeshCache _meshes = new();
     private readonly StaticScenery _statics = new();
     private readonly List<MeshRenderer> _dynamic = [];
@@ -29,7 +31,13 @@ public sealed class SceneRenderer : IDisposable
     private Scene? _scene;
     private bool _built;
 
-    public SceneRenderer(Engine engine) => _engine = engine;
+    private readonly ScenePieces _pieces = new();
+
+    public SceneRenderer(Engine engine)
+    {
+        _engine = engine;
+        _engine.Scenes.BuiltInBackground += _pieces.Prepare;
+    }
 
     /// <summary>The camera drawn last frame, for placing world-space UI.</summary>
     public Camera? Camera { get; private set; }
@@ -65,6 +73,8 @@ public sealed class SceneRenderer : IDisposable
         BeginMode3D(new Camera3D(pose.Position, pose.Target, pose.Up, Camera.FieldOfView, CameraProjection.Perspective));
         _shader.SetFrame(env, pose.Position);
         _worldShader.SetFrame(env, pose.Position);
+        _figureShader.SetFrame(env, pose.Position);
+        _figures.Draw(_figureShader, frustum, pose.Position, litReach, ref Stats);
         DrawDynamic(_dynamic, frustum, pose.Position, litReach, far);
         DrawStatics(frustum, pose.Position, litReach, far);
         DrawExtra?.Invoke();
@@ -86,7 +96,8 @@ public sealed class SceneRenderer : IDisposable
         _scene = scene;
         _built = true;
         _meshes.SceneChanged();
-        _statics.Rebuild(_engine.AllObjects);
+        _figures.Clear();
+        _statics.Rebuild(_engine.AllObjects, _pieces.Take(scene));
     }
 
     /// <summary>One pass over the objects: the camera to draw and the renderers outside the chunks.</summary>
@@ -95,6 +106,7 @@ public sealed class SceneRenderer : IDisposable
         _dynamic.Clear();
         _translucent.Clear();
         _shadowCasters.Clear();
+        _figures.BeginFrame();
         Camera = null;
         var objects = _engine.AllObjects;
         for (var i = 0; i < objects.Count; i++)
@@ -112,7 +124,9 @@ public sealed class SceneRenderer : IDisposable
                     case MeshRenderer { Enabled: true, Mesh: not null } r:
                         if (r.CastsBlobShadow) _shadowCasters.Add(r);
                         if (r.IsStatic && _statics.Contains(r)) break;
-                        (r.Tint.A < 0.999f ? _translucent : _dynamic).Add(r);
+                        var opaque = r.Tint.A >= 0.999f;
+                        if (opaque && !r.Unlit && !r.IsStatic && _figures.TryAdd(r)) break;
+                        (opaque ? _dynamic : _translucent).Add(r);
                         break;
                 }
             }
@@ -145,7 +159,7 @@ public sealed class SceneRenderer : IDisposable
             _worldShader.SetUnlit(chunk.Unlit);
             _worldShader.SetTint(Color.White);
             // The sky and other unlit scenery keep their detail: there is no fog to hide the difference.
-            var level = chunk.Unlit ? chunk.Levels[0] : chunk.At(Frustum.DistanceToBox(eye, chunk.Min, chunk.Max));
+            var level = StaticScenery.Uploaded(chunk, chunk.Unlit ? 0 : StaticScenery.Chunk.LevelAt(Frustum.DistanceToBox(eye, chunk.Min, chunk.Max)));
             foreach (var part in level.Parts) DrawMesh(part, _worldShader.Material, Matrix4x4.Identity);
             Stats.DrawCalls += level.Parts.Count;
             Stats.Vertices += level.Vertices;
@@ -221,9 +235,12 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _engine.Scenes.BuiltInBackground -= _pieces.Prepare;
         _statics.Dispose();
         _meshes.Dispose();
+        _figures.Dispose();
         _shader.Dispose();
+        _figureShader.Dispose();
         _worldShader.Dispose();
     }
 }

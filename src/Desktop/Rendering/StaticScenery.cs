@@ -5,8 +5,10 @@ using RlMesh = Raylib_cs.Mesh;
 
 namespace Greenwood.Desktop.Rendering;
 
-/// <summary>The static renderers of the loaded scenes merged into uploaded chunks. Built when the scene
-/// changes; a chunk whose members are switched on or off later is merged again.</summary>
+/// <summary>The static renderers of the loaded scenes grouped into chunks, one per ground square. A chunk keeps
+/// each member's piece (placed and simplified once) and joins and uploads a detail level the first time it is
+/// drawn at that level, so a scene change uploads only what its first view shows. A chunk whose members are
+/// switched on or off later is joined again.</summary>
 public sealed class StaticScenery : IDisposable
 {
     private readonly List<Chunk> _chunks = [];
@@ -18,19 +20,21 @@ public sealed class StaticScenery : IDisposable
         public required bool Unlit { get; init; }
         public required List<MeshRenderer> Members { get; init; }
         public required bool[] WasActive { get; init; }
+        /// <summary>Each member's piece, made when it was last switched on.</summary>
+        public required ScenePieces.Piece?[] Pieces { get; init; }
         /// <summary>Full detail first, then coarser versions for <see cref="LodDistances"/>.</summary>
-        public Level[] Levels { get; } = [new(), new(), new()];
+        public Level[] Levels { get; } = [.. LodDistances.Select(_ => new Level())];
         /// <summary>Bounds in Raylib space, for culling against the Raylib-space frustum.</summary>
         public Vector3 Min { get; set; }
         public Vector3 Max { get; set; }
-        public bool IsEmpty => Levels[0].Parts.Count == 0;
+        public bool IsEmpty { get; set; }
 
-        /// <summary>The version to draw from <paramref name="distance"/> metres away.</summary>
-        public Level At(float distance)
+        /// <summary>The level to draw from <paramref name="distance"/> metres away.</summary>
+        public static int LevelAt(float distance)
         {
-            for (var i = Levels.Length - 1; i > 0; i--)
-                if (distance > LodDistances[i]) return Levels[i];
-            return Levels[0];
+            for (var i = LodDistances.Length - 1; i > 0; i--)
+                if (distance > LodDistances[i]) return i;
+            return 0;
         }
     }
 
@@ -38,19 +42,30 @@ public sealed class StaticScenery : IDisposable
     {
         public List<RlMesh> Parts { get; set; } = [];
         public int Vertices { get; set; }
+        public bool Uploaded { get; set; }
     }
 
-    /// <summary>Beyond these distances a chunk is drawn simplified to the matching cell size: fog has begun to
-    /// soften it by the first, and a tree is a few dozen pixels tall by the second.</summary>
-    public static readonly float[] LodDistances = [0f, 45f, 110f];
-    public static readonly float[] LodCells = [0f, 1.0f, 2.2f];
+    /// <summary>Beyond these distances (to the nearest point of its 25 m square) a chunk is drawn simplified to
+    /// the matching cell size: past 30 m a tree's facets are a few pixels wide, past 70 m the fog has begun to wash
+    /// it out, past 120 m it is a rough shape in the haze.</summary>
+    public static readonly float[] LodDistances = [0f, 30f, 70f, 120f];
+    public static readonly float[] LodCells = [0f, 1.0f, 2.2f, 3.5f];
+
+    /// <summary>The fewest cells a standing piece keeps across its size at each level, so that a tree far away
+    /// is a rough tree and not a hole.</summary>
+    public static readonly float[] LodCellsAcross = [0f, 3f, 3f, 2f];
+
+    /// <summary>Parts smaller than this every way are left out of a level: grass past 70 m, bushes and small
+    /// rocks past 120 m, a few pixels in the fog that would cost as many vertices as a tree.</summary>
+    public static readonly float[] LodMinSize = [0f, 0f, 1f, 2.5f];
 
     public List<Chunk> Chunks => _chunks;
 
     /// <summary>True for a renderer drawn by a chunk, which the per-object pass must skip.</summary>
     public bool Contains(MeshRenderer r) => _members.Contains(r);
 
-    public void Rebuild(IReadOnlyList<SceneObject> objects)
+    /// <param name="prepared">Pieces made ahead, off the main thread, for the scene just loaded.</param>
+    public void Rebuild(IReadOnlyList<SceneObject> objects, IReadOnlyDictionary<MeshRenderer, ScenePieces.Piece>? prepared = null)
     {
         Clear();
         var groups = new Dictionary<(int, int, bool), List<MeshRenderer>>();
@@ -68,14 +83,21 @@ public sealed class StaticScenery : IDisposable
         }
         foreach (var ((x, z, unlit), list) in groups.OrderBy(g => g.Key))
         {
-            var chunk = new Chunk { Cell = (x, z), Unlit = unlit, Members = list, WasActive = new bool[list.Count] };
-            Array.Fill(chunk.WasActive, true);
-            Upload(chunk);
+            var chunk = new Chunk
+            {
+                Cell = (x, z), Unlit = unlit, Members = list, WasActive = new bool[list.Count], Pieces = new ScenePieces.Piece?[list.Count],
+            };
+            for (var i = 0; i < list.Count; i++)
+            {
+                chunk.WasActive[i] = true;
+                chunk.Pieces[i] = ScenePieces.For(list[i], prepared);
+            }
+            Measure(chunk);
             _chunks.Add(chunk);
         }
     }
 
-    /// <summary>Merges again any chunk whose members were switched on or off since the last frame.</summary>
+    /// <summary>Takes note of members switched on or off since the last frame: their chunk is joined again.</summary>
     public void Refresh()
     {
         foreach (var chunk in _chunks)
@@ -83,42 +105,64 @@ public sealed class StaticScenery : IDisposable
             var changed = false;
             for (var i = 0; i < chunk.Members.Count; i++)
             {
-                var active = chunk.Members[i].IsActiveAndEnabled;
+                var r = chunk.Members[i];
+                var active = r.IsActiveAndEnabled;
                 if (active == chunk.WasActive[i]) continue;
                 chunk.WasActive[i] = active;
+                // Switched off, it keeps its piece: switched on again unchanged, it needs no new one.
+                if (active && r.Mesh is not null) chunk.Pieces[i] = ScenePieces.For(r, chunk.Pieces[i]);
                 changed = true;
             }
             if (!changed) continue;
-            foreach (var level in chunk.Levels) GpuMesh.Unload(level.Parts);
-            Upload(chunk);
+            foreach (var level in chunk.Levels) Unload(level);
+            Measure(chunk);
         }
     }
 
-    private static StaticPart Part(MeshRenderer r) => new(r.Mesh!, r.Transform.LocalToWorld, r.Tint, r.Unlit);
+    public static StaticPart Part(MeshRenderer r) => new(r.Mesh!, r.Transform.LocalToWorld, r.Tint, r.Unlit);
 
-    private static void Upload(Chunk chunk)
+    /// <summary>The chunk's bounds and vertex counts, from its members' pieces.</summary>
+    private static void Measure(Chunk chunk)
     {
-        var parts = new List<StaticPart>();
-        for (var i = 0; i < chunk.Members.Count; i++)
-            if (chunk.WasActive[i] && chunk.Members[i].Mesh is not null) parts.Add(Part(chunk.Members[i]));
+        BoundingBox? bounds = null;
         foreach (var level in chunk.Levels) level.Vertices = 0;
-        if (parts.Count == 0) return;
-        for (var i = 0; i < chunk.Levels.Length; i++)
+        for (var m = 0; m < chunk.Pieces.Length; m++)
         {
-            var merged = StaticBatcher.MergeOne(chunk.Cell, chunk.Unlit, parts, LodCells[i]);
-            chunk.Levels[i].Parts = GpuMesh.Upload(merged.Vertices, merged.Normals, merged.Colors, merged.Indices);
-            chunk.Levels[i].Vertices = merged.Vertices.Length;
-            if (i > 0) continue;
-            var b = merged.Bounds;
-            chunk.Min = new Vector3(b.Min.X, b.Min.Y, -b.Max.Z);
-            chunk.Max = new Vector3(b.Max.X, b.Max.Y, -b.Min.Z);
+            if (!chunk.WasActive[m] || chunk.Pieces[m] is not { } piece) continue;
+            for (var i = 0; i < chunk.Levels.Length; i++) chunk.Levels[i].Vertices += piece.Levels[i]?.Vertices.Length ?? 0;
+            var b = piece.Levels[0]!.Bounds;
+            bounds = bounds?.Encapsulate(b) ?? b;
         }
+        chunk.IsEmpty = bounds is null;
+        if (bounds is not { } box) return;
+        chunk.Min = new Vector3(box.Min.X, box.Min.Y, -box.Max.Z);
+        chunk.Max = new Vector3(box.Max.X, box.Max.Y, -box.Min.Z);
+    }
+
+    /// <summary>The chunk's level <paramref name="index"/>, joined and uploaded the first time it is asked for.</summary>
+    public static Level Uploaded(Chunk chunk, int index)
+    {
+        var level = chunk.Levels[index];
+        if (level.Uploaded) return level;
+        var ofLevel = new List<MergedChunk>(chunk.Pieces.Length);
+        for (var m = 0; m < chunk.Pieces.Length; m++)
+            if (chunk.WasActive[m] && chunk.Pieces[m]?.Levels[index] is { } mesh) ofLevel.Add(mesh);
+        var merged = StaticBatcher.Join(chunk.Cell, chunk.Unlit, ofLevel);
+        if (merged.Indices.Length > 0) level.Parts = GpuMesh.Upload(merged.Vertices, merged.Normals, merged.Colors, merged.Indices);
+        level.Uploaded = true;
+        return level;
+    }
+
+    private static void Unload(Level level)
+    {
+        GpuMesh.Unload(level.Parts);
+        level.Uploaded = false;
     }
 
     private void Clear()
     {
         foreach (var c in _chunks)
-            foreach (var level in c.Levels) GpuMesh.Unload(level.Parts);
+            foreach (var level in c.Levels) Unload(level);
         _chunks.Clear();
         _members.Clear();
     }

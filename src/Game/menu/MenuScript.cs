@@ -139,6 +139,8 @@ public sealed partial class MenuScript : Behaviour
         number = 2;
         loadingConter = 1;
         AdsManager.Instance?.ShowInterstitualAd();
+        // Built while the bar fills; it still replaces the menu only when the bar is full.
+        SceneManager.PrepareScene(PlaySceneName);
     }
 
     private void LetUsPlay() => SceneManager.LoadSceneAsync(PlaySceneName);

@@ -11,6 +11,9 @@ public sealed class SceneLoadOperation : IYieldOperation
         Name = name;
     }
 
+    /// <summary>When the load was asked for, as a <see cref="System.Diagnostics.Stopwatch"/> timestamp.</summary>
+    public long RequestedAt { get; } = System.Diagnostics.Stopwatch.GetTimestamp();
+
     public int Index { get; }
     public string Name { get; }
     public bool IsDone { get; internal set; }

@@ -24,6 +24,10 @@ public sealed class SceneManager
     public bool BuildInBackground { get; set; } = true;
 
     public Scene? ActiveScene { get; private set; }
+
+    /// <summary>When the load that brought in the active scene was asked for, as a Stopwatch timestamp: a host
+    /// measures from it how long a load takes to show.</summary>
+    public long ActiveSceneRequestedAt { get; private set; }
     public Scene PersistentScene => _persistent;
     public int SceneCount => _registry.Count;
 
@@ -61,6 +65,10 @@ public sealed class SceneManager
 
     public SceneLoadOperation LoadScene(string name) => LoadScene(RequireIndex(name));
 
+    /// <summary>Raised on the thread that built a scene for a background load, before the scene can be swapped
+    /// in: a host may read the new scene to get ready to draw it, but must not touch the engine or its scenes.</summary>
+    public event Action<Scene>? BuiltInBackground;
+
     /// <summary>Builds the scene off the main thread and swaps it in on the main thread when it is built.</summary>
     public SceneLoadOperation LoadSceneAsync(string name)
     {
@@ -68,11 +76,35 @@ public sealed class SceneManager
         var op = new SceneLoadOperation(index, name);
         if (BuildInBackground)
         {
-            var build = _registry[index].Build;
-            op.Build = Task.Run(() => Finish(build(), index));
+            op.Build = _prepared?.Index == index ? _prepared.Value.Build : StartBuild(index);
+            _prepared = null;
         }
         _pending.Add(op);
         return op;
+    }
+
+    private (int Index, Task<Scene> Build)? _prepared;
+
+    /// <summary>Starts building a scene off the main thread without loading it: the next background load of
+    /// that scene takes this build, so a load known to come soon finds its scene ready. A scene build only
+    /// creates objects, so building early changes nothing the loaded scenes can see. The build is dropped at
+    /// the next scene swap if no load took it.</summary>
+    public void PrepareScene(string name)
+    {
+        var index = RequireIndex(name);
+        if (!BuildInBackground || _prepared?.Index == index) return;
+        _prepared = (index, StartBuild(index));
+    }
+
+    private Task<Scene> StartBuild(int index)
+    {
+        var build = _registry[index].Build;
+        return Task.Run(() =>
+        {
+            var scene = Finish(build(), index);
+            BuiltInBackground?.Invoke(scene);
+            return scene;
+        });
     }
 
     /// <summary>Moves a root object into the persistent scene, where it outlives every load.</summary>
@@ -119,12 +151,14 @@ public sealed class SceneManager
         }
         var done = _pending.ToArray();
         _pending.Clear();
+        ActiveSceneRequestedAt = op.RequestedAt;
         Swap(scene);
         foreach (var p in done) { p.Progress = 1f; p.IsDone = true; }
     }
 
     private void Swap(Scene next)
     {
+        _prepared = null;
         var old = ActiveScene;
         if (old is not null)
         {

@@ -22,7 +22,8 @@ public class StaticBatcherTests
     [Fact]
     public void Parts_merge_per_ground_square_with_lit_and_unlit_apart()
     {
-        var chunks = StaticBatcher.Merge([At(1, 1), At(49, 2), At(51, 1), At(-1, 1), At(2, 2, unlit: true)]);
+        const float size = StaticBatcher.ChunkSize;
+        var chunks = StaticBatcher.Merge([At(1, 1), At(size - 1, 2), At(size + 1, 1), At(-1, 1), At(2, 2, unlit: true)]);
         var byKey = chunks.ToDictionary(c => (c.Cell, c.Unlit));
         Assert.Equal(4, chunks.Count);
         Assert.Equal(2 * Cube.Vertices.Length, byKey[((0, 0), false)].Vertices.Length);
@@ -31,7 +32,7 @@ public class StaticBatcherTests
         Assert.True(byKey.ContainsKey(((0, 0), true)));
         var both = byKey[((0, 0), false)];
         Assert.Equal(new Vector3(0.5f, -0.5f, 0.5f), both.Bounds.Min);
-        Assert.Equal(new Vector3(49.5f, 0.5f, 2.5f), both.Bounds.Max);
+        Assert.Equal(new Vector3(size - 0.5f, 0.5f, 2.5f), both.Bounds.Max);
         Assert.All(both.Indices, i => Assert.InRange(i, 0, both.Vertices.Length - 1));
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Greenwood.Content.Scenes.Forest;
 using Greenwood.Game.missions;
+using Greenwood.Game.hunt;
 using Greenwood.Game.player;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Hosting;
@@ -12,11 +13,12 @@ using Greenwood.Tests.Game.missions;
 
 namespace Greenwood.Tests.EndToEnd.Playthrough;
 
-/// <summary>Plays one hunt the way a player at the keyboard would: it looks at the world (where the hunter,
-/// the targets and the trees are, what is on the screen) and answers only with key presses, mouse drags,
-/// touches and button clicks. It walks the hunter along a way it plans over the ground, turns him with the
-/// mouse, readies the bow when a target is in plain sight, aims with a finger drag, shoots, watches the kill
-/// camera and presses Next target, until the hunt ends.</summary>
+/// <summary>Plays one hunt the way a player would: it looks at the world (where the hunter, the targets and the
+/// trees are, what is on the screen) and answers only with key presses, touches and button clicks. It closes
+/// the panels and adverts, walks and runs the hunter along a way it plans over the ground, turns him with Q and
+/// E (or a finger flicked across the walking view when it must turn fast), readies the bow when a target is in
+/// plain sight, aims with a finger drag, shoots, runs from animals the bow cannot hit when they maul him,
+/// watches the kill camera and presses Next target, until the hunt ends.</summary>
 internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>? trace = null)
 {
     /// <summary>Arrows fly true this far; closer in a target fills more of the crosshair.</summary>
@@ -41,7 +43,7 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
     private int _stuckFrames;
     private int _killCamFrames;
     private int _outOfReachFrames;
-    private bool _walking, _running, _aimTouch, _turningLeft, _turningRight;
+    private bool _walking, _running, _aimTouch, _turningLeft, _turningRight, _backingOff;
     private int _readFrames;
     private int _adFrames;
     private bool _padTouch;
@@ -50,10 +52,10 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
     private int _fleeFrames;
     private SceneObject? _threat;
     private string _mode = "";
-    private HeadlessHost host => hands.Host;
     private Vector2 _fingerAt;
 
-    private ForestLayout Layout => host.Layout();
+    private HeadlessHost Host => hands.Host;
+    private ForestLayout Layout => Host.Layout();
     private LevelLayout Level => Layout.Level(level);
     private Transform Hunter => Layout.PlayScreen.ActiveHunter.Transform;
     private bool BowReady => Layout.Hud.LowerBowButton.GameObject.ActiveInHierarchy;
@@ -90,11 +92,12 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
 
     private void Decide()
     {
-        if (Adverts.Up(host))
+        if (Adverts.Up(Host))
         {
+            _mode = "advert";
             LetGo();
             // The close button shows when the advert has run; a player presses it a moment later.
-            _adFrames = Adverts.Closable(host) ? _adFrames + 1 : 0;
+            _adFrames = Adverts.Closable(Host) ? _adFrames + 1 : 0;
             if (_adFrames > 20) { hands.Click(Adverts.Close); _adFrames = 0; }
             return;
         }
@@ -130,26 +133,24 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
         var inReach = InSight(target, aim) && distance <= (BowReady ? ShotRange + 10 : ShotRange);
         _outOfReachFrames = inReach ? 0 : _outOfReachFrames + 1;
         _mode = inReach || (BowReady && _outOfReachFrames < 45) ? "shoot" : "walk";
+        // The bow tilts 30° at most: a target steeply below or above is shot from a few steps further off.
+        var steep = MathF.Abs(Pitch(aim - Eye)) > TouchTest.MaxTilt - 3;
+        Hold(Key.S, _mode == "shoot" && steep, ref _backingOff);
         if (_mode == "shoot") Shoot(target, aim);
         else WalkTowards(target);
     }
 
+    /// <summary>What the driver sees and does, for GREENWOOD_DRIVER_TRACE=1 runs of the playthrough.</summary>
     private string Describe()
     {
         var target = NearestLivingTarget();
         var p = Hunter.Position;
+        var sight = target is not null && InSight(target, AimPoint(target));
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{Frames / 60f,6:0.0} s at ({p.X:0},{p.Y:0},{p.Z:0}) facing {TargetCompass.Bearing(Hunter.Forward):0} " +
-            $"target {target?.Name} {(target is null ? 0 : Vector3.Distance(p, target.Transform.Position)):0} m, path {_path.Status} {_path.Corners.Count} " +
-            $"corner {_cornerIndex} hud {HudUp} bow {BowReady} walking {_walking} running {_running} shots {Shots} clock {Greenwood.Game.hunt.PlayScreen.flagTimer} " +
-            $"sight {(target is null ? "-" : InSight(target, AimPoint(target)) + " " + SightBlocker(AimPoint(target)))} readyBtn {Layout.Hud.ReadyBowButton.GameObject.ActiveInHierarchy} " +
-            $"mode {_mode} pad {Layout.Hud.TouchPad.ActiveInHierarchy} held {Layout.Hud.TouchPad.GetRequiredComponent<Greenwood.Platform.Controls.TouchPad>().IsHeld} top {host.Engine.GetSystem<Greenwood.Platform.UI.UiSystem>().HitTest(PadFinger)?.GameObject.Path} finger {_padTouch} {_padAt.X} enemy {(NearestEnemy(50) is { } e ? Flat(e.Transform.Position - Hunter.Position).Length() : -1):0.0} life {Layout.Hud.Life.FillAmount:0.00} farm losses {Greenwood.Game.animals.DamageManager.failCount} fail {Layout.Panels.Fail.ActiveSelf}");
-    }
-
-    private string SightBlocker(Vector3 aim)
-    {
-        var eye = Eye;
-        return host.Engine.GetSystem<PhysicsWorld>().Raycast(eye, Vector3.Normalize(aim - eye), 100, out var hit) ? hit.GameObject.Path + " " + hit.Distance.ToString("0") : "nothing";
+            $"{Frames / 60f,6:0.0} s at ({p.X:0},{p.Y:0},{p.Z:0}) facing {TargetCompass.Bearing(Hunter.Forward):0}: {_mode}, " +
+            $"target {target?.Name ?? "none"} {(target is null ? 0 : Vector3.Distance(p, target.Transform.Position)):0} m{(sight ? " in sight" : "")}, " +
+            $"path {_path.Status} of {_path.Corners.Count}, bow {(BowReady ? "up" : "down")}, {Shots} arrows, " +
+            $"life {Layout.Hud.Life.FillAmount:0.00}, farm losses {Greenwood.Game.animals.DamageManager.failCount}");
     }
 
     /// <summary>Reads each panel for a moment and closes it: the description, and level 1's tips after it.</summary>
@@ -158,8 +159,9 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
         string? close = Level.Description.ActiveInHierarchy ? MissionPlay.DescriptionClose(level) : null;
         if (level == 1)
             for (var tip = 1; tip <= 3 && close is null; tip++)
-                if (host.Find(MissionPlay.TipOk(tip)).ActiveInHierarchy) close = MissionPlay.TipOk(tip);
+                if (Host.Find(MissionPlay.TipOk(tip)).ActiveInHierarchy) close = MissionPlay.TipOk(tip);
         if (close is null) { _readFrames = 0; return false; }
+        _mode = "reading";
         LetGo();
         if (++_readFrames > 45) { hands.Click(close); _readFrames = 0; }
         return true;
@@ -170,14 +172,17 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
     /// <summary>Where the bow sees from, whether it is up or not: the camera rides in the hunter's head.</summary>
     private static Vector3 Eye => PlayerEvents.bowAimCamera.Transform.Position;
 
+    /// <summary>The living target nearest the hunter; where raiders go for a farm, the one nearest the farm,
+    /// since it is the next to reach the goats.</summary>
     private SceneObject? NearestLivingTarget()
     {
         SceneObject? best = null;
         var bestDistance = float.MaxValue;
+        var from = Level.FarmMarker?.Transform.Position ?? Hunter.Position;
         foreach (var t in Level.Targets)
         {
             if (!t.Animal.ActiveInHierarchy) continue;
-            var d = Vector3.DistanceSquared(t.Animal.Transform.Position, Hunter.Position);
+            var d = Vector3.DistanceSquared(t.Animal.Transform.Position, from);
             if (d < bestDistance) { bestDistance = d; best = t.Animal; }
         }
         return best;
@@ -192,7 +197,7 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
     /// <summary>Nothing stands between the eye and the target: the first thing a ray meets is the target.</summary>
     private bool InSight(SceneObject target, Vector3 aim)
     {
-        var physics = host.Engine.GetSystem<PhysicsWorld>();
+        var physics = Host.Engine.GetSystem<PhysicsWorld>();
         var eye = Eye;
         return physics.Raycast(eye, Vector3.Normalize(aim - eye), ShotRange + 5, out var hit) && hit.GameObject == target;
     }
@@ -220,7 +225,7 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
         var turn = TargetCompass.Wrap(TargetCompass.Bearing(away) - TargetCompass.Bearing(Hunter.Forward));
         FlickTurn(turn);
         Hold(Key.W, MathF.Abs(turn) < 60, ref _walking);
-        Hold(Key.LeftShift, _walking && Layout.Hud.RunButton.GameObject.ActiveInHierarchy && !CharacterAnimation.runCntrlr ? !_running : _walking, ref _running);
+        Run(_walking);
         _pathAge = int.MaxValue - 1;
     }
 
@@ -261,11 +266,17 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
 
         var go = MathF.Abs(turn) < 50;
         Hold(Key.W, go, ref _walking);
-        // The run button shows once the hunter walks forward; holding Shift presses it.
-        var far = _walking && _path.Length > RunBeyond && MathF.Abs(turn) < 25 && Layout.Hud.RunButton.GameObject.ActiveInHierarchy;
-        if (far && _running && !CharacterAnimation.runCntrlr) Hold(Key.LeftShift, false, ref _running);
-        else Hold(Key.LeftShift, far, ref _running);
+        Run(_walking && _path.Length > RunBeyond && MathF.Abs(turn) < 25);
         Unstick(go);
+    }
+
+    /// <summary>The run button shows once the hunter walks forward; holding Shift presses it, so a Shift held
+    /// down before the button showed is let go and pressed again.</summary>
+    private void Run(bool wanted)
+    {
+        wanted &= Layout.Hud.RunButton.GameObject.ActiveInHierarchy;
+        if (wanted && _running && !CharacterAnimation.runCntrlr) Hold(Key.LeftShift, false, ref _running);
+        else Hold(Key.LeftShift, wanted, ref _running);
     }
 
     private void Plan(SceneObject target, Vector3 goal)
@@ -330,17 +341,17 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
         var yawError = TargetCompass.Wrap(TargetCompass.Bearing(to) - TargetCompass.Bearing(camera.Forward));
         var pitchError = Pitch(to) - Pitch(camera.Forward);
         // Touch look: degrees = pixels × its rotate speed × frame time.
-        var degreesPerPixel = 10f * host.FrameTime;
+        var degreesPerPixel = 10f * Host.FrameTime;
         var drag = new Vector2(yawError, pitchError) / degreesPerPixel;
         drag = Vector2.Clamp(drag, new Vector2(-120), new Vector2(120));
         MoveAimFinger(drag);
-        var onTarget = physicsHitsTarget(camera, target);
+        var onTarget = RayMeetsTarget(camera, target);
         // A player taps Space while the crosshair sits on the animal; taps during the draw do nothing.
         if (onTarget && MathF.Abs(yawError) < 3 && MathF.Abs(pitchError) < 3 && Frames % 3 == 0) hands.Press(Key.Space);
     }
 
-    private bool physicsHitsTarget(Transform camera, SceneObject target) =>
-        host.Engine.GetSystem<PhysicsWorld>().Raycast(camera.Position, camera.Forward, 1000, out var hit) && hit.GameObject == target;
+    private bool RayMeetsTarget(Transform camera, SceneObject target) =>
+        Host.Engine.GetSystem<PhysicsWorld>().Raycast(camera.Position, camera.Forward, 1000, out var hit) && hit.GameObject == target;
 
     /// <summary>Degrees above the horizon.</summary>
     private static float Pitch(Vector3 direction) =>
@@ -374,6 +385,7 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
     {
         Hold(Key.W, false, ref _walking);
         Hold(Key.LeftShift, false, ref _running);
+        Hold(Key.S, false, ref _backingOff);
         TurnBy(0);
         if (_aimTouch) { hands.TouchEnded(AimFingerId); _aimTouch = false; }
         EndPadTouch();

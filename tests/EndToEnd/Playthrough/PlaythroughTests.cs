@@ -11,7 +11,7 @@ using Xunit.Abstractions;
 namespace Greenwood.Tests.EndToEnd.Playthrough;
 
 /// <summary>The whole game from a fresh store: a player picks each level in turn from the menu, closes its
-/// panels, hunts its targets down with the bow and takes the clear, and the menu opens the next level.</summary>
+/// panels and adverts, hunts its targets down with the bow and takes the clear, and the menu opens the next level.</summary>
 [Collection(GameCollection.Name)]
 public sealed class PlaythroughTests(ITestOutputHelper output)
 {
@@ -19,10 +19,14 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
 
     private static int Threshold(int level) => level <= 4 ? (level == 4 ? 3 : 1) : Lvl_5Script.Threshold(level);
 
-    [Fact]
-    public void A_player_clears_the_ten_levels_in_order_each_within_its_clock()
+    /// <summary>Other seeds send the animals other ways: the levels are clearable, not one lucky run.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_player_clears_the_ten_levels_in_order_each_within_its_clock(int seed)
     {
-        using var game = GameRun.Start();
+        using var game = GameRun.Start(seed: seed);
         var coins = 0;
         for (var level = 1; level <= 10; level++)
         {

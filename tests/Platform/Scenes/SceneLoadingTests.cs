@@ -31,6 +31,19 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void The_active_scene_remembers_when_the_request_that_won_was_made()
+    {
+        var host = TestScenes.Host(s => s.CreateObject("a"), s => s.CreateObject("b"));
+        host.LoadScene(0);
+        var first = host.Engine.Scenes.LoadScene(0);
+        Thread.Sleep(2);
+        var last = host.Engine.Scenes.LoadScene(1);
+        host.Step();
+        Assert.True(last.RequestedAt > first.RequestedAt);
+        Assert.Equal(last.RequestedAt, host.Engine.Scenes.ActiveSceneRequestedAt);
+    }
+
+    [Fact]
     public void Class_wide_state_survives_a_scene_load()
     {
         Counter.Shared = 0;
@@ -82,6 +95,90 @@ public class SceneLoadingTests
         Assert.Equal("forest", host.Scenes.ActiveScene!.Name);
         Assert.NotEqual(engineThread, buildThread);
         Assert.Equal(1, host.Scenes.ActiveScene.BuildIndex);
+    }
+
+    /// <summary>A host with a menu loaded and a forest whose builds are counted; background builds on.</summary>
+    private static (HeadlessHost Host, Func<int> Builds) HostWithCountedForest()
+    {
+        var builds = 0;
+        var host = new HeadlessHost();
+        host.Scenes.Register("menu", () => new Scene("menu"));
+        host.Scenes.Register("forest", () =>
+        {
+            Interlocked.Increment(ref builds);
+            var s = new Scene("forest");
+            s.CreateObject("tree");
+            return s;
+        });
+        host.LoadScene(0);
+        host.Scenes.BuildInBackground = true;
+        return (host, () => Volatile.Read(ref builds));
+    }
+
+    private static void StepUntil(HeadlessHost host, Func<bool> done)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!done() && DateTime.UtcNow < deadline)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(done());
+    }
+
+    [Fact]
+    public void A_prepared_scene_is_built_once_and_swapped_in_only_when_its_load_is_asked_for()
+    {
+        var (host, builds) = HostWithCountedForest();
+        Scene? built = null;
+        host.Scenes.BuiltInBackground += s => built = s;
+        host.Scenes.PrepareScene("forest");
+        host.Scenes.PrepareScene("forest");
+        StepUntil(host, () => Volatile.Read(ref built) is not null);
+        host.Step(3);
+        Assert.Equal("menu", host.Scenes.ActiveScene!.Name);
+        Assert.False(built!.IsLoaded);
+
+        var op = host.Scenes.LoadSceneAsync("forest");
+        StepUntil(host, () => op.IsDone);
+        Assert.Same(built, host.Scenes.ActiveScene);
+        Assert.Equal(1, builds());
+    }
+
+    [Fact]
+    public void A_prepared_build_not_taken_before_the_next_swap_is_dropped()
+    {
+        var (host, builds) = HostWithCountedForest();
+        Scene? prepared = null;
+        host.Scenes.BuiltInBackground += s => prepared ??= s;
+        host.Scenes.PrepareScene("forest");
+        StepUntil(host, () => Volatile.Read(ref prepared) is not null);
+        host.LoadScene(0);
+        var op = host.Scenes.LoadSceneAsync("forest");
+        StepUntil(host, () => op.IsDone);
+        Assert.Equal("forest", host.Scenes.ActiveScene!.Name);
+        Assert.NotSame(prepared, host.Scenes.ActiveScene);
+        Assert.Equal(2, builds());
+    }
+
+    [Fact]
+    public void Without_background_builds_preparing_does_nothing_and_the_load_builds_on_the_main_thread()
+    {
+        var (host, builds) = HostWithCountedForest();
+        host.Scenes.BuildInBackground = false;
+        host.Scenes.PrepareScene("forest");
+        Assert.Equal(0, builds());
+        var op = host.Scenes.LoadSceneAsync("forest");
+        host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal(1, builds());
+    }
+
+    [Fact]
+    public void Preparing_an_unknown_scene_is_refused()
+    {
+        var (host, _) = HostWithCountedForest();
+        Assert.Throws<ArgumentException>(() => host.Scenes.PrepareScene("nowhere"));
     }
 
     [Fact]

@@ -1,0 +1,85 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Greenwood.Platform.Maths;
+using Greenwood.Platform.Rendering;
+using Greenwood.Platform.Scenes;
+
+namespace Greenwood.Desktop.Rendering;
+
+/// <summary>Static renderers placed in the world and simplified to every detail level, one piece each: the
+/// costly half of merging chunks. It reads only meshes and a snapshot of each renderer, so a scene built off
+/// the main thread has its pieces made there too, and its chunks are only copied and uploaded when it loads.</summary>
+public sealed class ScenePieces
+{
+    private readonly object _gate = new();
+    private readonly Dictionary<Scene, Dictionary<MeshRenderer, Piece>> _byScene = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>A renderer as it was when its piece was made, and the piece at each level of
+    /// <see cref="StaticScenery.LodCells"/> (null where simplifying left nothing).</summary>
+    public sealed class Piece(StaticPart source, MergedChunk?[] levels)
+    {
+        public StaticPart Source { get; } = source;
+        public MergedChunk?[] Levels { get; } = levels;
+    }
+
+    public static Piece Make(in StaticPart part)
+    {
+        var levels = new MergedChunk?[StaticScenery.LodCells.Length];
+        var placed = StaticBatcher.Place(part);
+        levels[0] = placed;
+        var size = placed.Bounds.Size;
+        var largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        var coarse = CoarseLevels(part.Mesh);
+        for (var i = 1; i < levels.Length; i++)
+            levels[i] = largest < StaticScenery.LodMinSize[i] || coarse[i] is not { } mesh ? null : StaticBatcher.Place(part with { Mesh = mesh });
+        return new Piece(part, levels);
+    }
+
+    // A mesh shared by hundreds of trees is simplified once, in its own space, and placed like the full mesh.
+    private static readonly ConditionalWeakTable<Mesh, Lazy<Mesh?[]>> Coarse = new();
+
+    private static Mesh?[] CoarseLevels(Mesh mesh) => Coarse.GetValue(mesh, m => new Lazy<Mesh?[]>(() => Simplified(m))).Value;
+
+    private static Mesh?[] Simplified(Mesh mesh)
+    {
+        var own = StaticBatcher.Place(new StaticPart(mesh, Matrix4x4.Identity, Color.White, false));
+        var levels = new Mesh?[StaticScenery.LodCells.Length];
+        for (var i = 1; i < levels.Length; i++)
+            if (StaticBatcher.Simplify(own, StaticScenery.LodCells[i], StaticScenery.LodCellsAcross[i]) is { } s)
+                levels[i] = new Mesh($"{mesh.Name} level {i}", s.Vertices, s.Normals, s.Colors, s.Indices);
+        return levels;
+    }
+
+    /// <summary>The renderer's piece: the one made ahead if the renderer still matches it, else a new one.</summary>
+    public static Piece For(MeshRenderer r, IReadOnlyDictionary<MeshRenderer, Piece>? prepared) =>
+        For(r, prepared?.GetValueOrDefault(r));
+
+    public static Piece For(MeshRenderer r, Piece? earlier)
+    {
+        var part = StaticScenery.Part(r);
+        return earlier is not null && earlier.Source == part ? earlier : Make(part);
+    }
+
+    /// <summary>Makes the pieces of every static renderer of a scene not yet loaded (switched on or not: the
+    /// scene's start may switch them), on the thread that built it.</summary>
+    public void Prepare(Scene scene)
+    {
+        var pieces = new Dictionary<MeshRenderer, Piece>(ReferenceEqualityComparer.Instance);
+        foreach (var obj in scene.AllObjects())
+            foreach (var c in obj.Components)
+                if (c is MeshRenderer { IsStatic: true, Mesh.Indices.Length: > 0 } r)
+                    pieces[r] = Make(StaticScenery.Part(r));
+        lock (_gate) _byScene[scene] = pieces;
+    }
+
+    /// <summary>The pieces made for <paramref name="scene"/>, if any; those of every other scene are let go.</summary>
+    public IReadOnlyDictionary<MeshRenderer, Piece>? Take(Scene? scene)
+    {
+        lock (_gate)
+        {
+            var found = scene is not null && _byScene.TryGetValue(scene, out var pieces) ? pieces : null;
+            _byScene.Clear();
+            return found;
+        }
+    }
+}
