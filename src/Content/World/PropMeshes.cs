@@ -43,6 +43,9 @@ public static class PropMeshes
     private static readonly float[] BroadleafHeights = [7f, 9.5f, 12.5f];
     private static readonly float[] BirchHeights = [6f, 8.5f, 11f];
 
+    private const int BroadleafSeed = 200;
+    private const int BirchSeed = 300;
+
     private static readonly Dictionary<(PropKind, int), Lazy<Mesh>> Cache = Create();
 
     public static int Variants(PropKind kind) => kind switch
@@ -148,7 +151,7 @@ public static class PropMeshes
     private static Mesh Broadleaf(int v)
     {
         var h = BroadleafHeights[v];
-        var b = new MeshBuilder(200 + v) { ColorJitter = 0.12f };
+        var b = new MeshBuilder(BroadleafSeed + v) { ColorJitter = 0.12f };
         b.Frustum(new(0, -0.4f, 0), h * 0.038f, h * 0.022f, h * 0.62f, 6, Bark, capBottom: false, capTop: false);
         // One limb leaning out under the crown.
         b.Placed(Matrix4x4.CreateRotationZ(-0.7f) * Matrix4x4.CreateTranslation(0, h * 0.38f, 0),
@@ -168,7 +171,7 @@ public static class PropMeshes
     private static Mesh Birch(int v)
     {
         var h = BirchHeights[v];
-        var b = new MeshBuilder(300 + v) { ColorJitter = 0.06f };
+        var b = new MeshBuilder(BirchSeed + v) { ColorJitter = 0.06f };
         var r0 = h * 0.022f;
         var r1 = h * 0.01f;
         // White bark with one dark band; the segments taper into each other.
@@ -278,14 +281,14 @@ public static class PropMeshes
             {
                 var h = BroadleafHeights[v];
                 b.Frustum(new(0, -0.4f, 0), h * 0.038f, h * 0.022f, h * 0.62f, 3, Bark, capBottom: false, capTop: false);
-                Blob(b, BoundsOf(x => BroadleafCrown(x, h)), Leaves);
+                Blob(b, BoundsOf(BroadleafSeed + v, x => BroadleafCrown(x, h)), Leaves);
                 break;
             }
             case PropKind.Birch:
             {
                 var h = BirchHeights[v];
                 b.Frustum(new(0, -0.4f, 0), h * 0.022f, h * 0.01f, h * 0.72f, 3, BirchBark, capBottom: false, capTop: false);
-                Blob(b, BoundsOf(x => BirchCrown(x, h)), BirchLeaves);
+                Blob(b, BoundsOf(BirchSeed + v, x => BirchCrown(x, h)), BirchLeaves);
                 break;
             }
             case PropKind.Rock or PropKind.Bush:
@@ -297,9 +300,10 @@ public static class PropMeshes
         return b.BuildSmooth($"{full.Name} far");
     }
 
-    private static BoundingBox BoundsOf(Action<MeshBuilder> build)
+    /// <summary>The bounds of part of a prop, built with the prop's seed so its lumps fall the same way.</summary>
+    private static BoundingBox BoundsOf(int seed, Action<MeshBuilder> build)
     {
-        var b = new MeshBuilder();
+        var b = new MeshBuilder(seed);
         build(b);
         return b.Build("bounds").Bounds;
     }
