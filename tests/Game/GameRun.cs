@@ -27,14 +27,15 @@ public sealed class GameRun : IDisposable
     public MenuScript Menu => Engine.FindObjectOfType<MenuScript>() ?? throw new InvalidOperationException("No menu is loaded.");
 
     /// <summary>Starts the application on <paramref name="prefs"/> (a fresh store when null), with values
-    /// written before the start, and steps the frame that loads the menu.</summary>
-    public static GameRun Start(MemoryPreferenceStore? prefs = null, Action<SceneManager>? register = null,
+    /// written before the start and the game's random numbers from <paramref name="seed"/>, and steps the frame
+    /// that loads the menu.</summary>
+    public static GameRun Start(MemoryPreferenceStore? prefs = null, Action<SceneManager>? register = null, int seed = 1,
         params (string Key, int Value)[] stored)
     {
         GameState.Reset();
         prefs ??= new MemoryPreferenceStore();
         foreach (var (key, value) in stored) prefs.SetInt(key, value);
-        var host = new HeadlessHost(prefs);
+        var host = new HeadlessHost(prefs, seed);
         GameServices.Describe(host.Services.Ads, host.Services.Review, host.Prefs);
         (register ?? GameScenes.Register)(host.Scenes);
         host.LoadScene(0);

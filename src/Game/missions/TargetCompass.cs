@@ -31,6 +31,8 @@ public sealed class TargetCompass : Behaviour
     public float halfWidth = 250f;
 
     private int _shownMetres = -1;
+    // Each distance's text is made once, so walking about allocates nothing frame after frame.
+    private readonly string?[] _metreTexts = new string?[1000];
 
     // After the hunter and the cameras have moved.
     public override void LateUpdate()
@@ -81,7 +83,10 @@ public sealed class TargetCompass : Behaviour
     {
         if (metres == _shownMetres) return;
         _shownMetres = metres;
-        targetDistance.Content = metres.ToString(CultureInfo.InvariantCulture) + " m";
+        var text = metres < _metreTexts.Length ? _metreTexts[metres] : null;
+        text ??= metres.ToString(CultureInfo.InvariantCulture) + " m";
+        if (metres < _metreTexts.Length) _metreTexts[metres] = text;
+        targetDistance.Content = text;
     }
 
     private static bool KillCameraPlaying()

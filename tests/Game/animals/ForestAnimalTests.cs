@@ -157,8 +157,9 @@ public sealed class ForestAnimalTests
         Assert.True(Vector3.Distance(start, at) > 1f, "the boar stayed put");
         Assert.Equal(at + new Vector3(0, 0.5f, 0), level.DeadBodies[boar.TargetIndex].Transform.Position);
         var view = level.KillCamPoints[boar.TargetIndex].Transform.Position;
-        Assert.Equal(6f, Vector2.Distance(new(view.X, view.Z), new(at.X, at.Z)), 2);
-        Assert.Equal(host.Layout().World.Height(view.X, view.Z) + 2.5f, view.Y, 1);
+        var follows = boar.Animal.GetRequiredComponent<KillViewFollows>();
+        Assert.Equal(follows.viewDistance, Vector2.Distance(new(view.X, view.Z), new(at.X, at.Z)), 2);
+        Assert.Equal(host.Layout().World.Height(view.X, view.Z) + follows.viewHeight, view.Y, 1);
     }
 
     [Fact]

@@ -193,8 +193,12 @@ public sealed class MissionCompletionTests
         Assert.InRange(Vector3.Distance(camera.Position, view), 0.04f * start, 0.12f * start);
         var toBody = Vector3.Normalize(level0.DeadBodies[0].Transform.Position - camera.Position);
         Assert.True(Vector3.Dot(camera.Forward, toBody) > 0.999f);
-        // The body lies where the animal fell, and the viewpoint is a few metres off it.
-        Assert.InRange(Vector3.Distance(view, level0.DeadBodies[0].Transform.Position), 4f, 9f);
+        // The viewpoint stopped a few metres off the body, on the side the hunter saw it from.
+        var body = level0.DeadBodies[0].Transform.Position;
+        var hunter = host.PlayScreen().ActiveHunter.Transform.Position;
+        Assert.Equal(view, level0.KillCamPoints[0].Transform.Position);
+        Assert.InRange(Vector3.Distance(view, body), 3f, 5f);
+        Assert.True(Vector3.Dot(Vector3.Normalize((view - body) with { Y = 0 }), Vector3.Normalize((hunter - body) with { Y = 0 })) > 0.99f);
     }
 
     [Theory]

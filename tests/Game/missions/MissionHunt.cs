@@ -14,7 +14,7 @@ internal static class MissionHunt
     {
         foreach (var l in layout.Levels)
             foreach (var b in l.Content.GetComponentsInChildren<Behaviour>(includeInactive: true))
-                if (b.GetType().Namespace == typeof(DamageManager).Namespace && b is not (floatinghealth or DamageManager or CameraFacing))
+                if (b.GetType().Namespace == typeof(DamageManager).Namespace && b is not (floatinghealth or DamageManager or CameraFacing or KillViewFollows))
                     b.Enabled = false;
         tweak?.Invoke(layout);
     });

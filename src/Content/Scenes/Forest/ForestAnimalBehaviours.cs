@@ -38,7 +38,12 @@ internal static class ForestAnimalBehaviours
         anim[AnimalClips.GetHit]!.Layer = 1;
         if (obj.GetComponent<floatinghealth>() is { } health) obj.AddComponent(new FlinchOnHit { health = health });
         if (a.IsTarget)
-            obj.AddComponent(new KillViewFollows { body = level.DeadBodies[a.TargetIndex].Transform, view = level.KillCamPoints[a.TargetIndex].Transform });
+            // Close enough that the kill camera's three-second glide ends with the body filling the view.
+            obj.AddComponent(new KillViewFollows
+            {
+                body = level.DeadBodies[a.TargetIndex].Transform, view = level.KillCamPoints[a.TargetIndex].Transform,
+                viewDistance = 3.5f, viewHeight = 1.6f,
+            });
 
         switch (a.Role)
         {

@@ -12,29 +12,33 @@ namespace Greenwood.Content.Scenes.Forest;
 /// <summary>The compass strip under the clock at the top of the heads-up display.</summary>
 internal static class ForestCompass
 {
-    private const float Width = 540, Height = 44;
+    private const float Width = 540, Height = 50;
     private static readonly string[] HeadingNames = ["N", "NE", "E", "SE", "S", "SW", "W", "NW"];
 
     public static TargetCompass Build(HudLayout hud, PlayScreen playScreen, IReadOnlyList<LevelLayout> levels)
     {
-        var holder = Rect(hud.Root, "Compass", TopCenter, new Vector2(0, -104), new Vector2(Width, Height));
-        var strip = Box(holder, "Strip", Center, Vector2.Zero, new Vector2(Width, Height), UiPalette.Dark.WithAlpha(0.75f), Height / 2).GameObject;
-        strip.GetRequiredComponent<Image>().RaycastTarget = false;
+        var holder = Rect(hud.Root, "Compass", TopCenter, new Vector2(0, -152), new Vector2(Width, Height));
+        var strip = Rect(holder, "Strip", Center, Vector2.Zero, new Vector2(Width, Height));
+        // A thin rim keeps the strip apart from dark foliage behind it.
+        Box(strip, "Rim", Center, Vector2.Zero, new Vector2(Width + 4, Height + 4), UiPalette.PanelEdge.WithAlpha(0.85f), Height / 2 + 2).RaycastTarget = false;
+        var face = Box(strip, "Face", Center, Vector2.Zero, new Vector2(Width, Height), UiPalette.Dark.WithAlpha(0.9f), Height / 2);
+        face.RaycastTarget = false;
         var headings = new List<RectTransform>();
         foreach (var name in HeadingNames)
         {
             var cardinal = name.Length == 1;
-            var label = Label(strip, name, name, cardinal ? 24 : 18, Vector2.Zero, new Vector2(44, Height),
+            // Letters along the lower half, markers along the upper, so a marker never hides a heading.
+            var label = Label(strip, name, name, cardinal ? 20 : 15, new Vector2(0, -9), new Vector2(44, 26),
                 cardinal ? UiPalette.Text : UiPalette.Text.WithAlpha(0.7f), bold: cardinal);
             headings.Add(label.GameObject.GetRequiredComponent<RectTransform>());
         }
-        var notch = Box(strip, "Facing", Center, new Vector2(0, -Height / 2 + 3), new Vector2(4, 10), UiPalette.Gold, 0);
+        var notch = Box(strip, "Facing", Center, new Vector2(0, -Height / 2 + 3), new Vector2(4, 8), UiPalette.Gold, 0);
         notch.RaycastTarget = false;
 
-        var farm = Icon(strip, "FarmMarker", Icons.Home, Center, Vector2.Zero, 30, UiPalette.Danger);
-        var target = Rect(strip, "TargetMarker", Center, Vector2.Zero, new Vector2(36, Height));
-        Icon(target, "Icon", Icons.Paw, Center, Vector2.Zero, 30, UiPalette.Gold);
-        var distance = Label(target, "Distance", "", 20, new Vector2(0, -Height / 2 - 14), new Vector2(90, 26), UiPalette.Gold, bold: true);
+        var farm = Icon(strip, "FarmMarker", Icons.Home, Center, new Vector2(0, 10), 24, UiPalette.Danger);
+        var target = Rect(strip, "TargetMarker", Center, new Vector2(0, 10), new Vector2(36, 26));
+        Icon(target, "Icon", Icons.Paw, Center, Vector2.Zero, 24, UiPalette.Gold);
+        var distance = Label(target, "Distance", "", 20, new Vector2(0, -Height / 2 - 22), new Vector2(90, 26), UiPalette.Gold, bold: true);
 
         return holder.AddComponent(new TargetCompass
         {

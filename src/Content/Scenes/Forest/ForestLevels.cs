@@ -54,7 +54,7 @@ internal static class ForestLevels
         }
 
         // One viewpoint and one body anchor per target index, in index order. Both ride on the animal, so
-        // wherever it falls the kill camera looks at the body from ahead and to its right, a little above.
+        // wherever it falls the kill camera finds the body; the animal keeps the viewpoint on the hunter's side.
         var views = new List<SceneObject>();
         var bodies = new List<SceneObject>();
         foreach (var target in animals.Where(a => a.IsTarget).OrderBy(a => a.TargetIndex))
@@ -62,8 +62,7 @@ internal static class ForestLevels
             var body = new SceneObject($"deadBody{target.TargetIndex}", target.Animal);
             body.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
             var view = new SceneObject($"misionComPoint{target.TargetIndex}", target.Animal);
-            view.Transform.LocalPosition = new Vector3(2.5f, 2.6f, 6f);
-            view.Transform.LookAt(body.Transform.Position);
+            view.Transform.LocalPosition = new Vector3(0, 1.4f, 3.2f);
             views.Add(view);
             bodies.Add(body);
         }
@@ -185,7 +184,8 @@ internal static class ForestLevels
     /// caption, 6 a spare cheer, 7 the cinematic's letterbox.</summary>
     private static IReadOnlyList<SceneObject> Discl1(SceneObject canvas, LevelPlan plan, SceneObject description, Dictionary<int, Button> buttons)
     {
-        var frame = Box(canvas, "TipFrame", TopCenter, new Vector2(0, -60), new Vector2(420, 60), UiPalette.TitleBand, 18).GameObject;
+        // Below the advert banner along the top.
+        var frame = Box(canvas, "TipFrame", TopCenter, new Vector2(0, -95), new Vector2(420, 60), UiPalette.TitleBand, 18).GameObject;
         Label(frame, "Title", "Hunter's tip", 30, Vector2.Zero, new Vector2(400, 50), UiPalette.Gold, bold: true);
         var list = new List<SceneObject> { frame, description };
         if (plan.Number == 4)
@@ -234,7 +234,7 @@ internal static class ForestLevels
             description,
             Tip(canvas, "Tip", plan.Brief[1], out var tipOk),
             Banner(canvas, "GoodShot", "Good shot!", UiPalette.Primary),
-            Note(canvas, "NextHint", "Tap Next target to hunt on.", new Vector2(0, 210)),
+            Note(canvas, "NextHint", "Press Next target to hunt on.", new Vector2(0, 210)),
             Note(canvas, "ClockHint", "The clock waits while you look.", new Vector2(0, 270)),
             Banner(canvas, "MissionComplete", "Mission complete!", UiPalette.Primary),
             Banner(canvas, "FarmAttack", "The farm is under attack!", UiPalette.Danger),
@@ -248,7 +248,8 @@ internal static class ForestLevels
 
     private static SceneObject Banner(SceneObject canvas, string name, string text, Color color)
     {
-        var banner = Box(canvas, name, TopCenter, new Vector2(0, -140), new Vector2(720, 70), color.WithAlpha(0.92f), 20).GameObject;
+        // Under the clock and the compass strip.
+        var banner = Box(canvas, name, TopCenter, new Vector2(0, -225), new Vector2(720, 70), color.WithAlpha(0.92f), 20).GameObject;
         banner.GetRequiredComponent<Image>().RaycastTarget = false;
         Label(banner, "Text", text, 34, Vector2.Zero, new Vector2(690, 60), bold: true);
         return banner;
@@ -262,15 +263,15 @@ internal static class ForestLevels
         return note;
     }
 
-    /// <summary>A tip card at the bottom; <paramref name="aboveDescription"/> puts a slimmer one in the strip over
-    /// the description panel, which reaches down to where the card would sit and hide its start button.</summary>
+    /// <summary>A tip card at the bottom; <paramref name="aboveDescription"/> puts a one-line strip between the
+    /// advert banner and the description panel, which reaches down to where the card would sit and hide its start button.</summary>
     private static SceneObject Tip(SceneObject canvas, string name, string text, out Button ok, bool aboveDescription = false)
     {
         if (aboveDescription)
         {
-            var top = Box(canvas, name, TopCenter, new Vector2(0, -60), new Vector2(760, 104), UiPalette.Panel, 18).GameObject;
-            Label(top, "Text", text, 26, new Vector2(0, 22), new Vector2(720, 44));
-            ok = Button(top, "OK", "OK", Center, new Vector2(0, -24), new Vector2(150, 44), Style.Primary, Icons.Check, 22);
+            var top = Box(canvas, name, TopCenter, new Vector2(0, -88), new Vector2(760, 60), UiPalette.Panel, 18).GameObject;
+            Label(top, "Text", text, 22, new Vector2(-70, 0), new Vector2(590, 44));
+            ok = Button(top, "OK", "OK", Center, new Vector2(300, 0), new Vector2(130, 44), Style.Primary, Icons.Check, 22);
             return top;
         }
         var tip = Box(canvas, name, BottomCenter, new Vector2(0, 150), new Vector2(760, 130), UiPalette.Panel, 18).GameObject;

@@ -55,6 +55,7 @@ internal static class ForestMissions
         var canvas = level.Components.Transform.Find("Messages")!.GameObject;
         var next = Button(canvas, "nxtTargetBtn", "Next target", BottomCenter, new Vector2(0, 120), new Vector2(300, 76), Style.Primary, Icons.ArrowRight);
         next.Shortcut = Key.Enter;
+        next.HelpText = "hunt the next target";
         next.GameObject.SetActive(false);
         return next;
     }
