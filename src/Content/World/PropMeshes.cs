@@ -261,7 +261,7 @@ public static class PropMeshes
         return b.Build($"Log_{v}");
     }
 
-    /// <summary>The far stand-in of a tree, rock or bush: its outline in a fifth to a half of its triangles, in its
+    /// <summary>The far stand-in of a tree, rock or bush: its outline in a few smooth-shaded triangles, in its
     /// own colours. Grass and logs have none: grass is left out far away, and a log is already a few faces.</summary>
     private static Mesh? FarProxy(PropKind kind, int v, Mesh full)
     {
