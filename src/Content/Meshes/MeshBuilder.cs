@@ -149,6 +149,55 @@ public sealed partial class MeshBuilder
         return new Mesh(name, [.. _positions], [.. _normals], [.. _colors], [.. _indices]);
     }
 
+    /// <summary>The mesh smooth-shaded: faces meeting at a corner share one vertex there, with the area-weighted
+    /// mean of their normals and the mean of their colours. A third of the vertices of flat shading, for shapes
+    /// seen from far away, where facets no longer read.</summary>
+    public Mesh BuildSmooth(string name)
+    {
+        const float grid = 1e-4f;
+        var vertexAt = new Dictionary<(int, int, int), int>();
+        var remap = new int[_positions.Count];
+        var positions = new List<Vector3>();
+        var colorSums = new List<Vector4>();
+        var counts = new List<int>();
+        for (var i = 0; i < _positions.Count; i++)
+        {
+            var p = _positions[i];
+            var key = ((int)MathF.Round(p.X / grid), (int)MathF.Round(p.Y / grid), (int)MathF.Round(p.Z / grid));
+            if (!vertexAt.TryGetValue(key, out var v))
+            {
+                v = vertexAt[key] = positions.Count;
+                positions.Add(p);
+                colorSums.Add(Vector4.Zero);
+                counts.Add(0);
+            }
+            remap[i] = v;
+            var c = _colors[i];
+            colorSums[v] += new Vector4(c.R, c.G, c.B, c.A);
+            counts[v]++;
+        }
+        var normals = new Vector3[positions.Count];
+        var indices = new int[_indices.Count];
+        for (var t = 0; t < _indices.Count; t += 3)
+        {
+            int a = remap[_indices[t]], b = remap[_indices[t + 1]], c = remap[_indices[t + 2]];
+            (indices[t], indices[t + 1], indices[t + 2]) = (a, b, c);
+            // The cross product's length is twice the face's area: larger faces weigh more.
+            var n = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            normals[a] += n;
+            normals[b] += n;
+            normals[c] += n;
+        }
+        var colors = new Rgba32[positions.Count];
+        for (var v = 0; v < positions.Count; v++)
+        {
+            normals[v] = SafeNormalize(normals[v]);
+            var m = colorSums[v] / counts[v];
+            colors[v] = new Rgba32((byte)MathF.Round(m.X), (byte)MathF.Round(m.Y), (byte)MathF.Round(m.Z), (byte)MathF.Round(m.W));
+        }
+        return new Mesh(name, [.. positions], normals, colors, indices);
+    }
+
     public MeshBuilder Clear()
     {
         _positions.Clear();

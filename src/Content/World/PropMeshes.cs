@@ -43,6 +43,9 @@ public static class PropMeshes
     private static readonly float[] BroadleafHeights = [7f, 9.5f, 12.5f];
     private static readonly float[] BirchHeights = [6f, 8.5f, 11f];
 
+    private const int BroadleafSeed = 200;
+    private const int BirchSeed = 300;
+
     private static readonly Dictionary<(PropKind, int), Lazy<Mesh>> Cache = Create();
 
     public static int Variants(PropKind kind) => kind switch
@@ -110,7 +113,13 @@ public static class PropMeshes
         return d;
     }
 
-    private static Mesh Make(PropKind kind, int v) => kind switch
+    private static Mesh Make(PropKind kind, int v)
+    {
+        var full = Full(kind, v);
+        return FarProxy(kind, v, full) is { } proxy ? full.WithFarProxy(proxy) : full;
+    }
+
+    private static Mesh Full(PropKind kind, int v) => kind switch
     {
         PropKind.Pine => Pine(v),
         PropKind.Broadleaf => Broadleaf(v),
@@ -142,22 +151,27 @@ public static class PropMeshes
     private static Mesh Broadleaf(int v)
     {
         var h = BroadleafHeights[v];
-        var b = new MeshBuilder(200 + v) { ColorJitter = 0.12f };
+        var b = new MeshBuilder(BroadleafSeed + v) { ColorJitter = 0.12f };
         b.Frustum(new(0, -0.4f, 0), h * 0.038f, h * 0.022f, h * 0.62f, 6, Bark, capBottom: false, capTop: false);
         // One limb leaning out under the crown.
         b.Placed(Matrix4x4.CreateRotationZ(-0.7f) * Matrix4x4.CreateTranslation(0, h * 0.38f, 0),
             x => x.Frustum(Vector3.Zero, h * 0.016f, h * 0.008f, h * 0.3f, 4, Bark, false, false));
+        BroadleafCrown(b, h);
+        return b.Build($"Broadleaf_{v}");
+    }
+
+    private static void BroadleafCrown(MeshBuilder b, float h)
+    {
         var r = h * 0.27f;
         b.Icosphere(new(0, h * 0.72f, 0), new Vector3(r * 1.1f, r * 0.85f, r * 1.1f), 0, Leaves, 0.14f);
         b.Icosphere(new(r * 0.7f, h * 0.6f, r * 0.2f), new Vector3(r * 0.75f, r * 0.6f, r * 0.75f), 0, Leaves * 1.1f, 0.14f);
         b.Icosphere(new(-r * 0.5f, h * 0.58f, -r * 0.55f), new Vector3(r * 0.7f, r * 0.55f, r * 0.7f), 0, Leaves * 0.9f, 0.14f);
-        return b.Build($"Broadleaf_{v}");
     }
 
     private static Mesh Birch(int v)
     {
         var h = BirchHeights[v];
-        var b = new MeshBuilder(300 + v) { ColorJitter = 0.06f };
+        var b = new MeshBuilder(BirchSeed + v) { ColorJitter = 0.06f };
         var r0 = h * 0.022f;
         var r1 = h * 0.01f;
         // White bark with one dark band; the segments taper into each other.
@@ -168,11 +182,16 @@ public static class PropMeshes
             var rb = r0 + (r1 - r0) * (cuts[i + 1] / cuts[^1]);
             b.Frustum(new(0, cuts[i], 0), ra, rb, cuts[i + 1] - cuts[i], 5, i == 1 ? BirchMark : BirchBark, false, false);
         }
-        var r = h * 0.2f;
         b.ColorJitter = 0.12f;
+        BirchCrown(b, h);
+        return b.Build($"Birch_{v}");
+    }
+
+    private static void BirchCrown(MeshBuilder b, float h)
+    {
+        var r = h * 0.2f;
         b.Icosphere(new(0, h * 0.76f, 0), new Vector3(r * 0.9f, r * 1.3f, r * 0.9f), 0, BirchLeaves, 0.15f);
         b.Icosphere(new(r * 0.4f, h * 0.55f, -r * 0.3f), new Vector3(r * 0.7f, r * 0.8f, r * 0.7f), 0, BirchLeaves * 0.92f, 0.15f);
-        return b.Build($"Birch_{v}");
     }
 
     private static Mesh Rock(int v)
@@ -240,5 +259,80 @@ public static class PropMeshes
         b.Placed(Matrix4x4.CreateRotationZ(-MathF.PI / 2) * Matrix4x4.CreateTranslation(-length / 2, radius * 0.8f, 0),
             x => x.Cylinder(Vector3.Zero, radius, length, 6, Bark * 0.9f));
         return b.Build($"Log_{v}");
+    }
+
+    /// <summary>The far stand-in of a tree, rock or bush: its outline in a few smooth-shaded triangles, in its
+    /// own colours. Grass and logs have none: grass is left out far away, and a log is already a few faces.</summary>
+    private static Mesh? FarProxy(PropKind kind, int v, Mesh full)
+    {
+        var b = new MeshBuilder(800 + 10 * (int)kind + v) { ColorJitter = 0.05f };
+        switch (kind)
+        {
+            case PropKind.Pine:
+            {
+                // Two cones in place of the tiers: the lowest tier as it is, then one up to the tip.
+                var h = PineHeights[v];
+                b.Frustum(new(0, -0.4f, 0), h * 0.028f, h * 0.012f, h * 0.45f, 3, Bark, capBottom: false, capTop: false);
+                b.Cone(new(0, h * 0.2f, 0), h * 0.27f, h * 0.34f, 5, Needles);
+                b.Cone(new(0, h * 0.45f, 0), h * 0.2f, h * 0.55f, 5, Needles * 1.08f);
+                break;
+            }
+            case PropKind.Broadleaf:
+            {
+                var h = BroadleafHeights[v];
+                b.Frustum(new(0, -0.4f, 0), h * 0.038f, h * 0.022f, h * 0.62f, 3, Bark, capBottom: false, capTop: false);
+                Blob(b, BoundsOf(BroadleafSeed + v, x => BroadleafCrown(x, h)), Leaves);
+                break;
+            }
+            case PropKind.Birch:
+            {
+                var h = BirchHeights[v];
+                b.Frustum(new(0, -0.4f, 0), h * 0.022f, h * 0.01f, h * 0.72f, 3, BirchBark, capBottom: false, capTop: false);
+                Blob(b, BoundsOf(BirchSeed + v, x => BirchCrown(x, h)), BirchLeaves);
+                break;
+            }
+            case PropKind.Rock or PropKind.Bush:
+                Lump(b, full.Bounds, MeanColor(full));
+                break;
+            default:
+                return null;
+        }
+        return b.BuildSmooth($"{full.Name} far");
+    }
+
+    /// <summary>The bounds of part of a prop, built with the prop's seed so its lumps fall the same way.</summary>
+    private static BoundingBox BoundsOf(int seed, Action<MeshBuilder> build)
+    {
+        var b = new MeshBuilder(seed);
+        build(b);
+        return b.Build("bounds").Bounds;
+    }
+
+    /// <summary>One lumpy 20-face ball filling <paramref name="box"/>: a crown of leaves.</summary>
+    private static void Blob(MeshBuilder b, BoundingBox box, Color color)
+    {
+        // An icosahedron's corners reach 0.85 of its radius along each axis; the lumps stay inside the box.
+        const float roughness = 0.08f;
+        var radii = box.Size * 0.5f * (0.9f / 0.851f);
+        b.Icosphere(box.Center, radii, 0, color, roughness);
+    }
+
+    /// <summary>A six-sided double pyramid filling <paramref name="box"/>, widest low down: a rock or a bush
+    /// half sunk in the ground.</summary>
+    private static void Lump(MeshBuilder b, BoundingBox box, Color color)
+    {
+        var size = box.Size;
+        Vector2[] profile = [new(0, 0), new(1, 0.4f), new(0, 1)];
+        b.Placed(Matrix4x4.CreateScale(size.X * 0.5f, size.Y, size.Z * 0.5f / 0.866f * 0.99f)
+                 * Matrix4x4.CreateTranslation(box.Center.X, box.Min.Y, box.Center.Z),
+            x => x.Lathe(profile, 6, color));
+    }
+
+    private static Color MeanColor(Mesh mesh)
+    {
+        var sum = Vector4.Zero;
+        foreach (var c in mesh.Colors) sum += new Vector4(c.R, c.G, c.B, c.A);
+        sum /= mesh.Colors.Length * 255f;
+        return new Color(sum.X, sum.Y, sum.Z, sum.W);
     }
 }

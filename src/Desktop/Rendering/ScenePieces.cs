@@ -35,7 +35,8 @@ public sealed class ScenePieces
         return new Piece(part, levels);
     }
 
-    // A mesh shared by hundreds of trees is simplified once, in its own space, and placed like the full mesh.
+    // A mesh shared by hundreds of trees is simplified once, in its own space, and placed like the full mesh;
+    // from the far proxy level on, a mesh that brings its own far stand-in is drawn as that.
     private static readonly ConditionalWeakTable<Mesh, Lazy<Mesh?[]>> Coarse = new();
 
     private static Mesh?[] CoarseLevels(Mesh mesh) => Coarse.GetValue(mesh, m => new Lazy<Mesh?[]>(() => Simplified(m))).Value;
@@ -45,7 +46,9 @@ public sealed class ScenePieces
         var own = StaticBatcher.Place(new StaticPart(mesh, Matrix4x4.Identity, Color.White, false));
         var levels = new Mesh?[StaticScenery.LodCells.Length];
         for (var i = 1; i < levels.Length; i++)
-            if (StaticBatcher.Simplify(own, StaticScenery.LodCells[i], StaticScenery.LodCellsAcross[i]) is { } s)
+            if (i >= StaticScenery.FarProxyLevel && mesh.FarProxy is { } proxy)
+                levels[i] = proxy;
+            else if (StaticBatcher.Simplify(own, StaticScenery.LodCells[i], StaticScenery.LodCellsAcross[i]) is { } s)
                 levels[i] = new Mesh($"{mesh.Name} level {i}", s.Vertices, s.Normals, s.Colors, s.Indices);
         return levels;
     }

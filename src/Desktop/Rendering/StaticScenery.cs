@@ -51,6 +51,10 @@ public sealed class StaticScenery : IDisposable
     public static readonly float[] LodDistances = [0f, 30f, 70f, 120f];
     public static readonly float[] LodCells = [0f, 1.0f, 2.2f, 3.5f];
 
+    /// <summary>From this level on (past 70 m) a mesh with a <see cref="Mesh.FarProxy"/> is drawn as its proxy,
+    /// which keeps a tree's outline in far fewer triangles than coarsening its mesh.</summary>
+    public const int FarProxyLevel = 2;
+
     /// <summary>The fewest cells a standing piece keeps across its size at each level, so that a tree far away
     /// is a rough tree and not a hole.</summary>
     public static readonly float[] LodCellsAcross = [0f, 3f, 3f, 2f];

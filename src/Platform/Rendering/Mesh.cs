@@ -32,6 +32,13 @@ public sealed class Mesh
     public int[] Indices { get; }
     public BoundingBox Bounds { get; }
     public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>A stand-in of very few triangles with the same outline and colours, drawn in place of this mesh
+    /// far away; null where the renderer should coarsen the mesh itself.</summary>
+    public Mesh? FarProxy { get; private init; }
+
+    /// <summary>This mesh (sharing its arrays) with <paramref name="proxy"/> as its far stand-in.</summary>
+    public Mesh WithFarProxy(Mesh proxy) => new(Name, Vertices, Normals, Colors, Indices) { FarProxy = proxy };
 }
 
 public readonly record struct BoundingBox(Vector3 Min, Vector3 Max)

@@ -16,7 +16,9 @@ public class MeshBuilderTests
     };
 
     /// <summary>Each shape built around <see cref="Centre"/>, every face of it convex about that point.</summary>
-    private static Mesh Shape(string name)
+    private static Mesh Shape(string name) => ShapeBuilder(name).Build(name);
+
+    private static MeshBuilder ShapeBuilder(string name)
     {
         var b = new MeshBuilder(7) { ColorJitter = 0.1f };
         var c = Centre;
@@ -46,7 +48,7 @@ public class MeshBuilderTests
                 b.PlacedBox(Matrix4x4.CreateRotationZ(0.6f) * Matrix4x4.CreateRotationY(1.1f) * Matrix4x4.CreateTranslation(c), new(2, 0.5f, 1), Grey);
                 break;
         }
-        return b.Build(name);
+        return b;
     }
 
     private static readonly Vector3 Centre = new(3, 2, -1);
@@ -70,6 +72,31 @@ public class MeshBuilderTests
                 Assert.True(Vector3.Dot(n, winding) > 0.999f, $"{name}: triangle {t / 3} is not flat shaded by its own normal.");
             }
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(ClosedShapes))]
+    public void A_smooth_build_shares_each_corner_among_its_faces_with_an_outward_normal(string name)
+    {
+        var flat = Shape(name);
+        var smooth = ShapeBuilder(name).BuildSmooth(name);
+        Assert.Equal(flat.TriangleCount, smooth.TriangleCount);
+        Assert.True(Vector3.Distance(flat.Bounds.Min, smooth.Bounds.Min) < 1e-3f && Vector3.Distance(flat.Bounds.Max, smooth.Bounds.Max) < 1e-3f);
+        Assert.Equal(smooth.Vertices.Length, smooth.Vertices.Select(v => (MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3))).Distinct().Count());
+        Assert.True(smooth.Vertices.Length < flat.Vertices.Length, $"{name}: {smooth.Vertices.Length} of {flat.Vertices.Length} vertices");
+        for (var t = 0; t < smooth.Indices.Length; t += 3)
+        {
+            var (a, b, c) = (smooth.Vertices[smooth.Indices[t]], smooth.Vertices[smooth.Indices[t + 1]], smooth.Vertices[smooth.Indices[t + 2]]);
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), (a + b + c) / 3 - Centre) > 0, $"{name}: triangle {t / 3} faces inward.");
+        }
+        for (var i = 0; i < smooth.Vertices.Length; i++)
+        {
+            Assert.InRange(smooth.Normals[i].Length(), 0.999f, 1.001f);
+            Assert.True(Vector3.Dot(smooth.Normals[i], smooth.Vertices[i] - Centre) > 0, $"{name}: corner {i} is shaded as facing inward.");
+        }
+        // Jittered faces meeting at a corner give it their mean, inside the range of the flat faces' colours.
+        Assert.InRange(smooth.Colors.Min(c => c.G), flat.Colors.Min(c => c.G), flat.Colors.Max(c => c.G));
+        Assert.InRange(smooth.Colors.Max(c => c.G), flat.Colors.Min(c => c.G), flat.Colors.Max(c => c.G));
     }
 
     [Fact]

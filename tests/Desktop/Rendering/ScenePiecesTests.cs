@@ -1,5 +1,6 @@
 using System.Numerics;
 using Greenwood.Content.Meshes;
+using Greenwood.Content.World;
 using Greenwood.Desktop.Rendering;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Maths;
@@ -57,6 +58,36 @@ public class ScenePiecesTests
             Assert.Equal(2f * a.Bounds.Size.Y, b.Bounds.Size.Y, 3);
             Assert.All(b.Colors, c => Assert.Equal(0, c.G));
         }
+    }
+
+    [Theory]
+    [InlineData(PropKind.Pine, 2)]
+    [InlineData(PropKind.Broadleaf, 0)]
+    [InlineData(PropKind.Birch, 1)]
+    [InlineData(PropKind.Rock, 3)]
+    [InlineData(PropKind.Bush, 0)]
+    public void A_prop_with_a_far_proxy_is_drawn_as_it_at_the_far_levels_and_coarsened_nearer(PropKind kind, int variant)
+    {
+        var mesh = PropMeshes.Get(kind, variant);
+        var proxy = mesh.FarProxy!;
+        var world = Matrix4x4.CreateRotationY(0.8f) * Matrix4x4.CreateScale(1.3f) * Matrix4x4.CreateTranslation(40, 2, 15);
+        var piece = ScenePieces.Make(new StaticPart(mesh, world, Color.White, false));
+        var largest = MathF.Max(piece.Levels[0]!.Bounds.Size.X, MathF.Max(piece.Levels[0]!.Bounds.Size.Y, piece.Levels[0]!.Bounds.Size.Z));
+        for (var level = 1; level < StaticScenery.LodDistances.Length; level++)
+        {
+            var far = piece.Levels[level];
+            // Only a part too small for the level drops out of it.
+            Assert.Equal(largest >= StaticScenery.LodMinSize[level], far is not null);
+            if (far is null) continue;
+            if (level < StaticScenery.FarProxyLevel)
+            {
+                Assert.NotEqual(proxy.Indices.Length, far.Indices.Length);
+                continue;
+            }
+            Assert.Equal(proxy.Indices, far.Indices);
+            Assert.Equal(proxy.Vertices.Select(p => Vector3.Transform(p, world)), far.Vertices, new Vector3Comparer(1e-3f));
+        }
+        Assert.NotNull(piece.Levels[StaticScenery.FarProxyLevel]);
     }
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
