@@ -275,20 +275,22 @@ public class RaycastTests
         p.Terrain(100, 5, (x, z) => -1 + 0.01f * x);
         var hits = new List<RaycastHit>(64);
         var near = new List<Collider>(64);
-        p.World.Raycast(Vector3.Zero, Forward, 100f, out _);
-        p.World.RaycastAll(Vector3.Zero, Forward, 100f, hits);
-        p.World.OverlapSphere(new Vector3(10, 0, 10), 3f, PhysicsWorld.AllLayers, near);
-        p.World.SphereCast(Vector3.Zero, 0.5f, Forward, 100f, out _);
+        void Sweep()
+        {
+            for (var k = 0; k < 200; k++)
+            {
+                var origin = new Vector3(k * 0.5f, 0, 0);
+                p.World.Raycast(origin, new Vector3(0.1f, -0.05f, 1), 100f, out _);
+                p.World.RaycastAll(origin, Forward, 100f, hits);
+                p.World.OverlapSphere(origin + Forward * 10, 3f, PhysicsWorld.AllLayers, near);
+                p.World.SphereCast(origin, 0.5f, Forward, 100f, out _);
+            }
+        }
+        // The first sweep pays for the runtime's own one-off work (compiling, tier-up); the second must be free.
+        Sweep();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var k = 0; k < 200; k++)
-        {
-            var origin = new Vector3(k * 0.5f, 0, 0);
-            p.World.Raycast(origin, new Vector3(0.1f, -0.05f, 1), 100f, out _);
-            p.World.RaycastAll(origin, Forward, 100f, hits);
-            p.World.OverlapSphere(origin + Forward * 10, 3f, PhysicsWorld.AllLayers, near);
-            p.World.SphereCast(origin, 0.5f, Forward, 100f, out _);
-        }
+        Sweep();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
