@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Greenwood.Content;
 using Greenwood.Content.Scenes;
 using Greenwood.Content.Scenes.Forest;
 using Greenwood.Game.animals;
@@ -34,7 +35,7 @@ public class AnimalFrameBench
         ClassWideState.Track(typeof(PlayScreen).Assembly);
         ClassWideState.ResetAll();
         _host = new HeadlessHost(new MemoryPreferenceStore());
-        GameScenes.Register(_host.Scenes);
+        GameComposition.Compose(_host.Engine, _host.Services);
         MenuScript.level_Selectr = MenuScript.passLvLslctr = 10;
         _host.LoadScene(1);
         var layout = _host.Find("GameManager").GetRequiredComponent<ForestLayout>();

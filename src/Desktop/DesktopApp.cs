@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Greenwood.Content;
 using Greenwood.Desktop.Bench;
 using Greenwood.Desktop.Scripting;
 using Greenwood.Content.Scenes;
@@ -124,7 +125,6 @@ public static class DesktopApp
         using var log = new FileLog(Path.Combine(DataFolder.StateFolder(options.DataDir), "greenwood.log"));
         using var prefs = new PreferenceStore(dataFolder, log);
         using var exitSave = prefs.SaveOnProcessExit();
-        StoredValueCheck.Repair(prefs, log);
         // Synthesizing the sounds takes about half a second; doing it while the menu shows keeps the first
         // load of the forest short.
         _ = Task.Run(GameSounds.BuildAll);
@@ -133,9 +133,8 @@ public static class DesktopApp
         var failure = (string?)null;
         void Register(Engine engine)
         {
-            InstallServices(engine, options);
+            GameComposition.Compose(engine, InstallServices(engine, options));
             var scenes = engine.Scenes;
-            GameScenes.Register(scenes);
             ShowcaseScenes.Register(scenes);
             if (options.BenchSceneryScale > 1) scenes.SceneLoaded += s => DenserScenery.Apply(s, options.BenchSceneryScale);
             var wanted = options.IsBenchmark ? options.BenchScene ?? GameScenes.Forest : options.StartScene;
@@ -148,12 +147,11 @@ public static class DesktopApp
         return window.Run(script, Register, () => failure is null ? start : throw new ArgumentException(failure));
     }
 
-    private static void InstallServices(Engine engine, DesktopOptions options)
+    private static SimulatedServices InstallServices(Engine engine, DesktopOptions options)
     {
         var ads = options.Ads == AdsMode.Live ? new AdSimulationSettings() : AdSimulationSettings.ForTests();
         if (options.Ads == AdsMode.None) ads.FillRate = 0;
         var review = options.Ads == AdsMode.Live ? new ReviewSimulationSettings() : ReviewSimulationSettings.ForTests();
-        GameServices.Describe(ads, review, engine.Prefs);
-        SimulatedServices.Install(engine, ads, review, GameServices.Skin(), options.Seed);
+        return SimulatedServices.Install(engine, ads, review, GameServices.Skin(), options.Seed);
     }
 }

@@ -1,3 +1,4 @@
+using Greenwood.Content;
 using Greenwood.Content.Scenes;
 using Greenwood.Content.Scenes.Forest;
 using Greenwood.Content.Services;
@@ -45,8 +46,7 @@ public static class GameFixture
     {
         GameState.Reset();
         var host = new HeadlessHost(prefs ?? new CountingPrefs());
-        GameServices.Describe(host.Services.Ads, host.Services.Review, host.Prefs);
-        GameScenes.Register(host.Scenes);
+        GameComposition.Compose(host.Engine, host.Services);
         return host;
     }
 
@@ -69,14 +69,16 @@ public static class GameFixture
     {
         GameState.Reset();
         var host = new HeadlessHost(new CountingPrefs());
-        GameServices.Describe(host.Services.Ads, host.Services.Review, host.Prefs);
         setUp?.Invoke(host);
-        host.Scenes.Register(GameScenes.Menu, MenuScene.Build);
-        host.Scenes.Register(GameScenes.Forest, () =>
+        GameComposition.Compose(host.Engine, host.Services, scenes =>
         {
-            var (scene, layout) = ForestScene.Create();
-            tweak(layout);
-            return scene;
+            scenes.Register(GameScenes.Menu, MenuScene.Build);
+            scenes.Register(GameScenes.Forest, () =>
+            {
+                var (scene, layout) = ForestScene.Create();
+                tweak(layout);
+                return scene;
+            });
         });
         MenuScript.level_Selectr = level;
         MenuScript.passLvLslctr = level;

@@ -1,3 +1,4 @@
+using Greenwood.Content;
 using Greenwood.Content.Scenes;
 using Greenwood.Content.Services;
 using Greenwood.Game.menu;
@@ -36,8 +37,7 @@ public sealed class GameRun : IDisposable
         prefs ??= new MemoryPreferenceStore();
         foreach (var (key, value) in stored) prefs.SetInt(key, value);
         var host = new HeadlessHost(prefs, seed);
-        GameServices.Describe(host.Services.Ads, host.Services.Review, host.Prefs);
-        (register ?? GameScenes.Register)(host.Scenes);
+        GameComposition.Compose(host.Engine, host.Services, register);
         host.LoadScene(0);
         return new GameRun(host, prefs);
     }

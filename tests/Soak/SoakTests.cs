@@ -1,4 +1,5 @@
 using System.Globalization;
+using Greenwood.Content;
 using Greenwood.Content.Scenes;
 using Greenwood.Game.menu;
 using Greenwood.Platform.Core;
@@ -63,8 +64,6 @@ public sealed class SoakRun : IDisposable
     private readonly MemoryLog _storeLog = new();
     private HeadlessHost _host = null!;
 
-    static SoakRun() => ClassWideState.Track(typeof(MenuScript).Assembly);
-
     public SoakRun(int seed)
     {
         _seed = seed;
@@ -92,9 +91,9 @@ public sealed class SoakRun : IDisposable
 
     private void Start()
     {
-        ClassWideState.ResetAll();
+        GameState.Reset();
         _host = new HeadlessHost(Prefs, _seed);
-        GameScenes.Register(_host.Scenes);
+        GameComposition.Compose(_host.Engine, _host.Services);
         _host.LoadScene(0);
         Starts++;
     }
