@@ -12,6 +12,7 @@ namespace Greenwood.Game.animals;
 public sealed class EnemyAttacksFarm : AttackerCycle
 {
     public const string FarmAnimalTag = "formAnimals";
+    public const float StrikeDamage = 10f;
 
     // Shared by every raider; each raider's start sets them again.
     public static float ActivationDist;
@@ -95,9 +96,7 @@ public sealed class EnemyAttacksFarm : AttackerCycle
             FindObjectOfType<Lvl_5Script>()!.discL5[7].SetActive(true);
             Invoke(nameof(OFFDisc), 7f);
             if (_animSwitch == 1) chaseplayer.GetComponent<Animation>()!.Play("getHit");
-            var health = hit.GameObject.GetComponent<floatinghealth>()!;
-            health.Hit(10);
-            if (health.healthBar.FillAmount < 0.1f)
+            if (hit.GameObject.GetComponent<floatinghealth>()!.ApplyDamage(StrikeDamage))
             {
                 _animSwitch = 0;
                 hit.GameObject.GetComponent<DamageManager>()!.Dead(0);

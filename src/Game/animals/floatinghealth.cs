@@ -3,8 +3,8 @@ using Greenwood.Platform.UI;
 
 namespace Greenwood.Game.animals;
 
-/// <summary>An animal's health and the bar that shows it. Blows only lower the bar; the attacker that struck
-/// reads the bar afterwards and decides whether the animal dies.</summary>
+/// <summary>An animal's health and the bar that shows it. A blow lowers the bar and says whether it killed;
+/// the attacker that struck carries out the death.</summary>
 // The scenes bind to this name as it stands.
 #pragma warning disable CS8981
 public sealed class floatinghealth : Behaviour
@@ -28,11 +28,16 @@ public sealed class floatinghealth : Behaviour
         };
     }
 
-    public void Hit(float damage)
+    /// <summary>A blow that leaves the bar below this kills.</summary>
+    public const float KillBelow = 0.1f;
+
+    /// <summary>Deals a blow of <paramref name="damage"/>; true when it killed the animal.</summary>
+    public bool ApplyDamage(float damage)
     {
         health -= damage;
-        // The image clamps to 0..1; the attackers' kill test relies on that.
+        // The image clamps to 0..1, and the kill test reads the clamped bar.
         healthBar.FillAmount = health / maxHealth;
+        return healthBar.FillAmount < KillBelow;
     }
 }
 #pragma warning restore CS8981

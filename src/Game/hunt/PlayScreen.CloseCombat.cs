@@ -12,7 +12,6 @@ public sealed partial class PlayScreen
     public const float StrikeHoldSeconds = 1f;
     public const float StrikeReach = 50f;
     public const float StrikeDamage = 10f;
-    public const float KillBelow = 0.1f;
 
     public RaycastHit Hitt;
 
@@ -46,9 +45,7 @@ public sealed partial class PlayScreen
         {
             if (!this.Raycast(origin.Position, origin.Forward, StrikeReach, out Hitt)) continue;
             if (!Hitt.GameObject.CompareTag("Enemy")) continue;
-            var health = Hitt.GameObject.GetRequiredComponent<floatinghealth>();
-            health.Hit(StrikeDamage);
-            if (health.healthBar.FillAmount >= KillBelow) continue;
+            if (!Hitt.GameObject.GetRequiredComponent<floatinghealth>().ApplyDamage(StrikeDamage)) continue;
             // Like the arrow: without this, a strike kill after any counted kill would count as a lost farm animal.
             EnemyAttacksFarm.dont = 0;
             Hitt.GameObject.GetRequiredComponent<DamageManager>().Dead(0);

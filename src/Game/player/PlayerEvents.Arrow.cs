@@ -11,7 +11,6 @@ namespace Greenwood.Game.player;
 public sealed partial class PlayerEvents
 {
     public const float ArrowDamage = 10f;
-    public const float KillBelow = 0.1f;
 
     /// <summary>The hunter's part the streak leaves from.</summary>
     public const string BowPartName = "bow";
@@ -30,9 +29,7 @@ public sealed partial class PlayerEvents
         arrowFlight.Fly(BowPosition(), struck ? hit.Point : eye.Position + eye.Forward * MissStreakLength, index >= 0);
         if (index < 0) return;
 
-        var health = hit.GameObject.GetRequiredComponent<floatinghealth>();
-        health.Hit(ArrowDamage);
-        if (health.healthBar.FillAmount >= KillBelow) return;
+        if (!hit.GameObject.GetRequiredComponent<floatinghealth>().ApplyDamage(ArrowDamage)) return;
         // The arrow's kills are the hunter's, even while raiders have the flag set for farm losses.
         EnemyAttacksFarm.dont = 0;
         // The level's mission controller plays this target's kill camera.

@@ -35,30 +35,29 @@ public sealed class AnimalHealthTests
     [InlineData(3, 2)]
     [InlineData(7, 1)]
     [InlineData(-1, 1)]
-    public void Blows_of_ten_until_the_kill_test_passes(int toughness, int blows)
+    public void Blows_of_ten_kill_with_the_last_blow_only(int toughness, int blows)
     {
         var health = Started(toughness);
-        for (var i = 1; i < blows; i++) health.Hit(10);
+        for (var i = 1; i < blows; i++) Assert.False(health.ApplyDamage(10), $"blow {i} of {blows} killed");
 
-        Assert.False(health.healthBar.FillAmount < 0.1f, $"still alive after {blows - 1} blows");
-        health.Hit(10);
-        Assert.True(health.healthBar.FillAmount < 0.1f);
+        Assert.True(health.ApplyDamage(10));
+        Assert.True(health.healthBar.FillAmount < floatinghealth.KillBelow);
     }
 
     [Fact]
     public void Class_one_reads_exactly_a_tenth_after_180_blows_and_the_others_read_full_until_the_last()
     {
         var tough = Started(1);
-        for (var i = 0; i < 180; i++) tough.Hit(10);
+        for (var i = 0; i < 180; i++) tough.ApplyDamage(10);
         Assert.Equal(0.1f, tough.healthBar.FillAmount);
 
         var boar = Started(2);
         for (var i = 0; i < 4; i++)
         {
-            boar.Hit(10);
+            boar.ApplyDamage(10);
             Assert.Equal(1f, boar.healthBar.FillAmount);
         }
-        boar.Hit(10);
+        boar.ApplyDamage(10);
         Assert.Equal(0f, boar.healthBar.FillAmount);
         Assert.Equal(0f, boar.health);
     }

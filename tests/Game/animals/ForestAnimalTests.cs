@@ -171,13 +171,13 @@ public sealed class ForestAnimalTests
         var clips = boar.GetRequiredComponent<Animation>();
         var moving = clips.States.Where(st => st.Enabled && st.Layer == 0).Select(st => st.Name).ToList();
         Assert.NotEmpty(moving);
-        boar.GetRequiredComponent<floatinghealth>().Hit(10);
+        boar.GetRequiredComponent<floatinghealth>().ApplyDamage(10);
         host.Step();
         Assert.True(clips.IsPlaying("getHit"));
         Assert.Contains(clips.States, st => st.Enabled && st.Layer == 0);
 
         var goat = host.Layout().FarmGoats[0];
-        goat.GetRequiredComponent<floatinghealth>().Hit(10);
+        goat.GetRequiredComponent<floatinghealth>().ApplyDamage(10);
         host.Step();
         Assert.False(goat.GetRequiredComponent<Animation>().IsPlaying("getHit"));
     }
