@@ -2,6 +2,7 @@ using Greenwood.Game.hunt;
 using Greenwood.Game.menu;
 using Greenwood.Game.missions;
 using Greenwood.Platform.Core;
+using Greenwood.Platform.Storage;
 
 namespace Greenwood.Game.animals;
 
@@ -52,7 +53,7 @@ public sealed class DamageManager : Behaviour
             playScreen.gorillaAudSrc.Enabled = false;
         }
         PlayScreen.KillsCount++;
-        Prefs.SetInt("Score", Prefs.GetInt("Score") + KillReward);
+        Prefs.AddSaturating("Score", KillReward);
         Prefs.Save();
         // The next death counts as a farm loss again unless its attacker says otherwise.
         EnemyAttacksFarm.dont = 1;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Greenwood.Game.menu;
 using Greenwood.Game.missions;
 using Greenwood.Game.services;
+using Greenwood.Platform.Storage;
 using Greenwood.Platform.UI;
 
 namespace Greenwood.Game.hunt;
@@ -70,8 +71,7 @@ public sealed partial class PlayScreen
 
     public void ClearCall()
     {
-        var clears = Prefs.GetInt("ReviewLaunchCounter") + 1;
-        Prefs.SetInt("ReviewLaunchCounter", clears);
+        var clears = Prefs.AddSaturating("ReviewLaunchCounter", 1);
         if (clears >= 2)
         {
             // Every second clear asks for a review instead; the review flow calls back here to pay.
@@ -90,7 +90,7 @@ public sealed partial class PlayScreen
         MenuScript.level_Selectr -= 1;
         // Clearing level L unlocks the menu's lockable button L - 1.
         Prefs.SetInt("Lock" + MenuScript.level_Selectr.ToString(CultureInfo.InvariantCulture), 1);
-        Prefs.SetInt("Score", Prefs.GetInt("Score") + ClearReward);
+        Prefs.AddSaturating("Score", ClearReward);
     }
 
     /// <summary>Ends the hunt as failed. Not guarded: every call repeats the steps and asks for another advert.</summary>

@@ -2,6 +2,7 @@ using Greenwood.Game.services;
 using Greenwood.Platform.Animation;
 using Greenwood.Platform.Audio;
 using Greenwood.Platform.Core;
+using Greenwood.Platform.Storage;
 using Greenwood.Platform.UI;
 
 namespace Greenwood.Game.menu;
@@ -113,8 +114,7 @@ public sealed partial class MenuScript : Behaviour
         if (number == 0) NextLvlBtn.SetActive(false);
         if (number == 1)
         {
-            var openings = Prefs.GetInt("ReviewLaunchMenu") + 1;
-            Prefs.SetInt("ReviewLaunchMenu", openings);
+            var openings = Prefs.AddSaturating("ReviewLaunchMenu", 1);
             if (openings > 3)
             {
                 Prefs.SetInt("ReviewLaunchMenu", 0);

@@ -1,6 +1,7 @@
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Logging;
 using Greenwood.Platform.Services;
+using Greenwood.Platform.Storage;
 using Greenwood.Platform.UI;
 
 namespace Greenwood.Game.services;
@@ -174,7 +175,7 @@ public sealed class AdsManager : Behaviour, IVideoAdListener
 
     private void CallWich_Rewared()
     {
-        if (isCoinCounter == 1) Prefs.SetInt("Score", Prefs.GetInt("Score") + CoinReward);
+        if (isCoinCounter == 1) Prefs.AddSaturating("Score", CoinReward);
         // A scene without a life bar (the menu) has nothing to fill.
         else if (playerLife is not null) playerLife.FillAmount = 1;
         SetRewardButton(false);
