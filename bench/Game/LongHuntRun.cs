@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Greenwood.Content;
 using Greenwood.Content.Scenes;
 using Greenwood.Content.Scenes.Forest;
 using Greenwood.Game.animals;
@@ -26,7 +27,7 @@ public static class LongHuntRun
         ClassWideState.Track(typeof(PlayScreen).Assembly);
         ClassWideState.ResetAll();
         var host = new HeadlessHost(new MemoryPreferenceStore());
-        GameScenes.Register(host.Scenes);
+        GameComposition.Compose(host.Engine, host.Services);
         MenuScript.level_Selectr = MenuScript.passLvLslctr = 10;
         host.LoadScene(1);
         var layout = host.Find("GameManager").GetRequiredComponent<ForestLayout>();
