@@ -13,9 +13,6 @@ public sealed class DesktopInput
     private const float StickDeadZone = 0.15f;
     private const int MaxTouchPoints = 10;
 
-    /// <summary>The finger that a held pointer's motion is read as; real fingers are 0 to 9.</summary>
-    public const int AimFinger = 64;
-
     /// <summary>How long a wheel notch keeps <see cref="Key.WheelUp"/> or <see cref="Key.WheelDown"/> held.</summary>
     public const float WheelHoldSeconds = 0.25f;
 
@@ -33,8 +30,8 @@ public sealed class DesktopInput
     /// <summary>The mouse in window pixels from the bottom-left, as of the last sample.</summary>
     public Vector2 Mouse { get; private set; }
 
-    /// <param name="pointerHeld">The window holds the pointer (aiming): its motion is a moving finger at the
-    /// window's centre, listed first, and the left button is <see cref="Key.MouseLeft"/> instead of a click.</param>
+    /// <param name="pointerHeld">The window holds the pointer (aiming): its motion is the aim motion, and the
+    /// left button is <see cref="Key.MouseLeft"/> instead of a click.</param>
     public void Sample(InputSnapshot snapshot, int windowWidth, int windowHeight, float dt, bool pointerHeld = false)
     {
         snapshot.Clear();
@@ -46,8 +43,7 @@ public sealed class DesktopInput
         {
             // A finger down when the hold began lifts, so no button stays pressed under the hidden pointer.
             _mouse.Update(false, Mouse, snapshot);
-            if (drag != Vector2.Zero)
-                snapshot.Touches.Add(new Touch(AimFinger, new Vector2(windowWidth, windowHeight) / 2, drag, TouchPhase.Moved));
+            snapshot.AimMotion = drag;
         }
         else _mouse.Update(IsMouseButtonDown(MouseButton.Left), Mouse, snapshot);
         // The right button drags the view like a finger on the look pad; y up, as window positions are.

@@ -67,6 +67,7 @@ public sealed class HeadlessHost
             _next.KeysReleased.Clear();
             _next.KeysHeld.Clear();
             _next.LookDrag = Vector2.Zero;
+            _next.AimMotion = Vector2.Zero;
         }
     }
 
@@ -113,6 +114,9 @@ public sealed class HeadlessHost
 
     /// <summary>A mouse-look drag of <paramref name="pixels"/> on the next frame only.</summary>
     public void DragLook(Vector2 pixels) => _next.LookDrag += pixels;
+
+    /// <summary>Mouse motion of <paramref name="pixels"/> with the pointer held, on the next frame only.</summary>
+    public void MoveAim(Vector2 pixels) => _next.AimMotion += pixels;
 
     /// <summary>Puts a finger down; it stays down (stationary) until moved or lifted.</summary>
     public void TouchBegan(int finger, Vector2 position)

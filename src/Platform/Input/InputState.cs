@@ -22,6 +22,15 @@ public sealed class InputState
     public Vector2 LookStick => _frame.LookStick;
     public Vector2 LookDrag => _frame.LookDrag;
 
+    /// <summary>Raw mouse motion while the window holds the pointer; a distance, so it is never scaled by frame time.</summary>
+    public Vector2 AimMotion => _frame.AimMotion;
+
+    /// <summary>The player's mouse sensitivity: degrees the aim turns per pixel of <see cref="AimMotion"/>.</summary>
+    public float AimDegreesPerPixel { get; set; } = DefaultAimDegreesPerPixel;
+
+    /// <summary>A 1280-pixel sweep turns the view about 128°, a little more than the view moves on screen.</summary>
+    public const float DefaultAimDegreesPerPixel = 0.1f;
+
     /// <summary>Keys and pointer events consumed by a shortcut or a widget this frame.</summary>
     public void ConsumeKey(Key key) => _frame.KeysPressed.Remove(key);
 

@@ -49,6 +49,9 @@ public sealed class InputSnapshot
     /// <summary>Pixels the mouse moved this frame with the look button held (x right, y up).</summary>
     public Vector2 LookDrag { get; set; }
 
+    /// <summary>Raw pixels the mouse moved this frame while the window holds the pointer (x right, y up).</summary>
+    public Vector2 AimMotion { get; set; }
+
     public void Clear()
     {
         Touches.Clear();
@@ -59,6 +62,7 @@ public sealed class InputSnapshot
         MoveStick = Vector2.Zero;
         LookStick = Vector2.Zero;
         LookDrag = Vector2.Zero;
+        AimMotion = Vector2.Zero;
     }
 
     public void CopyFrom(InputSnapshot other)
@@ -73,5 +77,6 @@ public sealed class InputSnapshot
         MoveStick = other.MoveStick;
         LookStick = other.LookStick;
         LookDrag = other.LookDrag;
+        AimMotion = other.AimMotion;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Greenwood.Game.hunt;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Hosting;
+using Greenwood.Platform.Input;
 using Greenwood.Platform.Maths;
 using Greenwood.Platform.Scenes;
 using Greenwood.Tests.Game.player;
@@ -75,7 +76,7 @@ public sealed class TouchLookTests
     }
 
     [Fact]
-    public void A_tilt_stored_as_350_clamps_to_30_at_the_first_drag()
+    public void A_tilt_read_back_as_350_aims_from_10_degrees_up()
     {
         var range = HunterRange.Start();
         var e = range.Hunter.Transform.EulerAngles;
@@ -84,11 +85,11 @@ public sealed class TouchLookTests
         Assert.Equal(350f, range.Hunter.Transform.EulerAngles.X, 2);
         range.ReadyBow();
         Drag(range.Host, new Vector2(0, 1), 1);
-        Assert.Equal(30f, Tilt(range), 1);
+        Assert.Equal(-10f - 10 / 60f, Tilt(range), 2);
     }
 
     [Fact]
-    public void Lowering_levels_the_hunter_and_the_next_aim_goes_on_from_the_last_drag()
+    public void Readying_again_aims_from_where_the_hunter_faces_now_not_where_the_last_aim_pointed()
     {
         var range = HunterRange.Start();
         range.ReadyBow();
@@ -97,9 +98,58 @@ public sealed class TouchLookTests
         range.LowerBow();
         Assert.Equal(0f, Tilt(range), 2);
 
+        // Turn with E for a second while walking, then ready the bow and nudge the mouse.
+        range.Host.HoldKey(Key.E, true);
+        range.StepSeconds(1);
+        range.Host.HoldKey(Key.E, false);
+        range.Step();
+        var heading = range.Hunter.Transform.EulerAngles.Y;
         range.ReadyBow();
-        Drag(range.Host, new Vector2(0, 0.5f), 1);
-        Assert.Equal(-10f - 0.5f * 10 / 60f, Tilt(range), 1);
+        range.Host.MoveAim(new Vector2(2, 0));
+        range.Step();
+        Assert.Equal(0f, Tilt(range), 2);
+        Assert.Equal(2 * InputState.DefaultAimDegreesPerPixel, MathUtil.DeltaAngle(heading, range.Hunter.Transform.EulerAngles.Y), 2);
+    }
+
+    /// <summary>The same 100 px of mouse motion turns the same 10° however long the frame took.</summary>
+    [Theory]
+    [InlineData(1 / 240f)]
+    [InlineData(1 / 60f)]
+    [InlineData(1 / 10f)]
+    public void Mouse_motion_turns_by_pixels_times_sensitivity_at_any_frame_rate(float frameTime)
+    {
+        var range = HunterRange.Start(setUp: host => host.FrameTime = frameTime);
+        range.ReadyBow();
+        var heading = range.Hunter.Transform.EulerAngles.Y;
+        range.Host.MoveAim(new Vector2(100, 50));
+        range.Step();
+        Assert.Equal(100 * InputState.DefaultAimDegreesPerPixel, MathUtil.DeltaAngle(heading, range.Hunter.Transform.EulerAngles.Y), 2);
+        Assert.Equal(-50 * InputState.DefaultAimDegreesPerPixel, Tilt(range), 2);
+
+        range.Host.Engine.Input.AimDegreesPerPixel = 0.05f;
+        range.Host.MoveAim(new Vector2(-100, 0));
+        range.Step();
+        Assert.Equal(5f, MathUtil.DeltaAngle(heading, range.Hunter.Transform.EulerAngles.Y), 2);
+    }
+
+    [Fact]
+    public void Q_and_E_and_the_look_stick_turn_the_ready_bow_by_frame_time()
+    {
+        var range = HunterRange.Start();
+        range.ReadyBow();
+        var heading = range.Hunter.Transform.EulerAngles.Y;
+        range.Host.HoldKey(Key.Q, true);
+        range.StepSeconds(0.5f);
+        range.Host.HoldKey(Key.Q, false);
+        range.Step();
+        Assert.Equal(-TouchTest.KeyTurnRate / 2, MathUtil.DeltaAngle(heading, range.Hunter.Transform.EulerAngles.Y), 0);
+
+        for (var i = 0; i < 30; i++)
+        {
+            range.Host.SetLookStick(new Vector2(1, 0));
+            range.Step();
+        }
+        Assert.Equal(0f, MathUtil.DeltaAngle(heading, range.Hunter.Transform.EulerAngles.Y), 0);
     }
 
     private static (HeadlessHost Host, SceneObject Turner) CamRotationStage(Vector3 euler)
