@@ -65,7 +65,8 @@ public sealed class XServerProbe : IDisposable
     public void Dispose()
     {
         if (_connection == IntPtr.Zero) return;
-        XCloseDisplay(_connection);
+        // XCloseDisplay returns 0 whatever happens; a failure on the way out goes to Xlib's I/O error handler.
+        _ = XCloseDisplay(_connection);
         _connection = IntPtr.Zero;
     }
 }

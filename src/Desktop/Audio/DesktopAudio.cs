@@ -38,7 +38,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Opens the sound device: the output to set on the engine, and whether it is a real one.</summary>
     public static IAudioOutput Open(ILog log)
     {
-        AudioLibraryNoise.Quiet();
+        if (!AudioLibraryNoise.Quiet()) log.Info("the sound library refused a quiet error handler: its own messages may reach the terminal");
         // The library's own lines about the missing device say what the game's one line says.
         SetTraceLogLevel(TraceLogLevel.Error);
         InitAudioDevice();
@@ -164,9 +164,10 @@ internal static unsafe class AudioLibraryNoise
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Ignore(byte* file, int line, byte* function, int error, byte* format) { }
 
-    public static void Quiet()
+    /// <summary>False when the library is there but refuses the handler; without the library there is nothing to quiet.</summary>
+    public static bool Quiet()
     {
-        try { snd_lib_error_set_handler(&Ignore); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        try { return snd_lib_error_set_handler(&Ignore) == 0; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return true; }
     }
 }

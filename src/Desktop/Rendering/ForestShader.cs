@@ -121,12 +121,13 @@ public sealed class ForestShader : IDisposable
         _unlit = GetShaderLocation(Shader, "unlit");
         _partMatrix = GetShaderLocation(Shader, "partMatrix");
         _partTint = GetShaderLocation(Shader, "partTint");
-        Material = LoadMaterialDefault();
-        Material.Shader = Shader;
+        var material = LoadMaterialDefault();
+        material.Shader = Shader;
+        Material = material;
     }
 
     public Shader Shader { get; }
-    public Material Material;
+    public Material Material { get; }
 
     public void SetFrame(RenderEnvironment env, Vector3 raylibCameraPosition)
     {

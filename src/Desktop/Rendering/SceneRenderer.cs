@@ -45,11 +45,13 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws into the 3D pass after the scene (the frame benchmark's reference trees).</summary>
     public Action? DrawExtra { get; set; }
 
-    public RenderStats Stats;
+    private RenderStats _stats;
+
+    public RenderStats Stats => _stats;
 
     public void Draw(int width, int height)
     {
-        Stats = default;
+        _stats = default;
         TrackScene();
         Collect();
         if (Camera is null)
@@ -74,7 +76,7 @@ public sealed class SceneRenderer : IDisposable
         _shader.SetFrame(env, pose.Position);
         _worldShader.SetFrame(env, pose.Position);
         _figureShader.SetFrame(env, pose.Position);
-        _figures.Draw(_figureShader, frustum, pose.Position, litReach, ref Stats);
+        _figures.Draw(_figureShader, frustum, pose.Position, litReach, ref _stats);
         DrawDynamic(_dynamic, frustum, pose.Position, litReach, far);
         DrawStatics(frustum, pose.Position, litReach, far);
         DrawExtra?.Invoke();
@@ -147,7 +149,7 @@ public sealed class SceneRenderer : IDisposable
             var distance = Frustum.DistanceToBox(eye, chunk.Min, chunk.Max);
             if (distance > reach || !frustum.Intersects(chunk.Min, chunk.Max))
             {
-                Stats.ChunksCulled++;
+                _stats.ChunksCulled++;
                 continue;
             }
             _visible.Add((chunk.Unlit ? far + distance : distance, chunk));
@@ -155,14 +157,14 @@ public sealed class SceneRenderer : IDisposable
         _visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         foreach (var (_, chunk) in _visible)
         {
-            Stats.ChunksDrawn++;
+            _stats.ChunksDrawn++;
             _worldShader.SetUnlit(chunk.Unlit);
             _worldShader.SetTint(Color.White);
             // The sky and other unlit scenery keep their detail: there is no fog to hide the difference.
             var level = StaticScenery.Uploaded(chunk, chunk.Unlit ? 0 : StaticScenery.Chunk.LevelAt(Frustum.DistanceToBox(eye, chunk.Min, chunk.Max)));
             foreach (var part in level.Parts) DrawMesh(part, _worldShader.Material, Matrix4x4.Identity);
-            Stats.DrawCalls += level.Parts.Count;
-            Stats.Vertices += level.Vertices;
+            _stats.DrawCalls += level.Parts.Count;
+            _stats.Vertices += level.Vertices;
         }
     }
 
@@ -177,15 +179,15 @@ public sealed class SceneRenderer : IDisposable
             var reach = r.Unlit ? far : litReach;
             if (Vector3.Distance(center, eye) - radius > reach || !frustum.Intersects(center, radius))
             {
-                Stats.ObjectsCulled++;
+                _stats.ObjectsCulled++;
                 continue;
             }
             _shader.SetUnlit(r.Unlit);
             _shader.SetTint(r.Tint);
             var matrix = RaylibSpace.ForDrawMesh(world);
             foreach (var part in _meshes.Get(mesh)) DrawMesh(part, _shader.Material, matrix);
-            Stats.DrawCalls++;
-            Stats.Vertices += mesh.Vertices.Length;
+            _stats.DrawCalls++;
+            _stats.Vertices += mesh.Vertices.Length;
         }
     }
 
@@ -205,7 +207,7 @@ public sealed class SceneRenderer : IDisposable
             if (!frustum.Intersects(RaylibSpace.Point(at), radius)) continue;
             var world = Matrix4x4.CreateScale(radius, 1, radius) * Matrix4x4.CreateTranslation(at);
             DrawMesh(disc[0], _shader.Material, RaylibSpace.ForDrawMesh(world));
-            Stats.DrawCalls++;
+            _stats.DrawCalls++;
         }
     }
 

@@ -10,7 +10,6 @@ public sealed class CamRotation : Behaviour
 {
     public const float MaxTilt = 80f;
 
-    private Touch initTouch = default;
     private float rotX;
     private float rotY;
     private float rotSpeed = 0.5f;
@@ -30,7 +29,7 @@ public sealed class CamRotation : Behaviour
         {
             var touch = touches[i];
             if (touch.Phase != TouchPhase.Moved) continue;
-            var origin = initTouch.Position;
+            var origin = Vector2.Zero;
             rotX -= (origin.Y - touch.Position.Y) * Time.DeltaTime * rotSpeed * dir;
             rotY -= (origin.X - touch.Position.X) * Time.DeltaTime * rotSpeed * dir;
             rotX = Math.Clamp(rotX, -MaxTilt, MaxTilt);

@@ -6,7 +6,7 @@ public sealed class AudioClip
     public AudioClip(string name, float[] samples, int channels = 1, int sampleRate = 44100)
     {
         if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "Clips are mono or stereo.");
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         Name = name;
         Samples = samples;
         Channels = channels;

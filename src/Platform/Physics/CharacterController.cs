@@ -134,7 +134,7 @@ public sealed class CharacterController : Behaviour
 
     /// <summary>Whether moving from <paramref name="from"/> to <paramref name="to"/> climbs terrain steeper
     /// than the limit; <paramref name="uphill"/> is the horizontal uphill direction there.</summary>
-    private bool TooSteep(PhysicsWorld world, Vector3 from, Vector3 to, float cosLimit, out Vector3 uphill)
+    private static bool TooSteep(PhysicsWorld world, Vector3 from, Vector3 to, float cosLimit, out Vector3 uphill)
     {
         uphill = default;
         if (!world.TryGetGroundHeight(to.X, to.Z, out var there) || !world.TryGetGroundHeight(from.X, from.Z, out var here)) return false;

@@ -286,7 +286,7 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>Renames a bad file out of the way, keeping it for inspection; what happened goes into
     /// <paramref name="account"/>. False when it could not be moved.</summary>
-    private bool SetAside(string path, List<string> account)
+    private static bool SetAside(string path, List<string> account)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = $"{path}.damaged-{stamp}";

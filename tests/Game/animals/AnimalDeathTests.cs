@@ -25,7 +25,7 @@ public sealed class AnimalDeathTests
         foreach (var level in layout.Levels)
             foreach (var raider in level.Content.GetComponentsInChildren<EnemyAttacksFarm>(includeInactive: true))
                 raider.Enabled = false;
-        if (!layout.Level(9).Content.GetComponentsInChildren<EnemyAttacksFarm>(includeInactive: true).Any())
+        if (layout.Level(9).Content.GetComponentsInChildren<EnemyAttacksFarm>(includeInactive: true).Count == 0)
             new SceneObject("Raider", layout.Level(9).Content).AddComponent(new EnemyAttacksFarm { Enabled = false });
     }
 

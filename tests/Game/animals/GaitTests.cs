@@ -10,6 +10,8 @@ namespace Greenwood.Tests.Game.animals;
 /// <summary>An animal moved by hand, frame by frame, and what its gait makes of it.</summary>
 public sealed class GaitTests
 {
+    private static readonly string[] ClipNames = ["idle", "walk", "run"];
+
     private sealed record Walker(HeadlessHost Host, SceneObject Animal, Gait Gait, Transform Neck)
     {
         public AnimationState State(string clip) => Animal.GetRequiredComponent<Animation>()[clip]!;
@@ -42,7 +44,7 @@ public sealed class GaitTests
             neck.LocalEulerAngles = new Vector3(40, 0, 0);
             var clips = animal.AddComponent(new Animation { PlayAutomatically = true });
             var pose = neckInClips ? new[] { new BoneTrack("neck", rotations: [new RotationKey(0, neck.LocalRotation), new RotationKey(1, neck.LocalRotation)]) } : [];
-            foreach (var name in new[] { "idle", "walk", "run" }) clips.AddClip(new AnimationClip(name, 1f, WrapMode.Loop, pose));
+            foreach (var name in ClipNames) clips.AddClip(new AnimationClip(name, 1f, WrapMode.Loop, pose));
             clips.Clip = clips.GetClip(playing);
             gait = animal.AddComponent(new Gait { walkSpeed = 1.5f, runSpeed = 6f, choosesClips = choosesClips, turningPart = neck });
             return scene;

@@ -15,7 +15,7 @@ public class AnimationTests
 
     public sealed class EventRecorder : Behaviour
     {
-        public readonly List<string> Calls = [];
+        public List<string> Calls { get; } = [];
         public void Step() => Calls.Add("Step");
         public void Hit(int power) => Calls.Add($"Hit {power}");
         public void Say(string word) => Calls.Add($"Say {word}");

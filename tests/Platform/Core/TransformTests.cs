@@ -65,8 +65,8 @@ public class TransformTests
     {
         var root = new SceneObject("root");
         var names = new[] { "c", "a", "b" };
-        foreach (var n in names) new SceneObject(n, root);
-        new SceneObject("leaf", root.Transform.Find("a")!);
+        foreach (var n in names) _ = new SceneObject(n, root);
+        _ = new SceneObject("leaf", root.Transform.Find("a")!);
         Assert.Equal(names, root.Transform.Children.Select(c => c.GameObject.Name));
         Assert.Equal("root/a/leaf", root.Transform.Find("a/leaf")!.GameObject.Path);
         Assert.Null(root.Transform.Find("a/missing"));

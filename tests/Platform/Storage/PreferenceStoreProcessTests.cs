@@ -113,6 +113,7 @@ public sealed class DeniedFolderFactAttribute : FactAttribute
         return null;
     }
 
-    private static string? Tool(string name) =>
-        new[] { "/usr/bin", "/bin", "/usr/sbin", "/sbin" }.Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
+    private static readonly string[] ToolFolders = ["/usr/bin", "/bin", "/usr/sbin", "/sbin"];
+
+    private static string? Tool(string name) => ToolFolders.Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 }

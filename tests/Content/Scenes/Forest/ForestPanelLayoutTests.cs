@@ -50,7 +50,7 @@ public sealed class ForestPanelLayoutTests
         Assert.False(panels.NotEnoughCoins.GetRequiredComponent<Image>().RaycastTarget);
         Assert.All(panels.Buttons.Where(b => b.Key.StartsWith("Fail/")), b =>
             Assert.False(Overlap(message, UiLayout.RectOf(b.Value.GameObject).Rect), $"the coins message covers {b.Key}"));
-        Assert.All(new[] { "Hint", "Resume" }, name => Assert.False(Overlap(tag, At(name)), $"the price tag {tag} covers {name} {At(name)}"));
+        Assert.All(["Hint", "Resume"], (string name) => Assert.False(Overlap(tag, At(name)), $"the price tag {tag} covers {name} {At(name)}"));
     }
 
     private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
