@@ -8,8 +8,8 @@ namespace Greenwood.Game.services;
 
 /// <summary>The game's one contact with advertising, over two services side by side: the advertising SDK
 /// (banner, interstitial, rewarded video) and the second service's video placements. Interstitials and
-/// rewarded videos alternate which service is tried first through two stored switches; a reward pays 200
-/// coins or fills the life bar.</summary>
+/// rewarded videos alternate which service is tried first through two stored switches; a rewarded video
+/// watched to its end pays its button's reward once, 200 coins or a full life bar; an interstitial never pays.</summary>
 public sealed class AdsManager : Behaviour, IVideoAdListener
 {
     public const int CoinReward = 200;
@@ -36,6 +36,10 @@ public sealed class AdsManager : Behaviour, IVideoAdListener
     {
         public readonly List<AdsManager> Live = [];
         public AdsManager? Instance;
+
+        /// <summary>True from a reward button's press until its video has paid or ended unwatched: only that
+        /// video pays, and only once, whichever manager hears its end.</summary>
+        public bool RewardOwed;
     }
 
     /// <summary>The manager handed out to the rest of the game by the engine running on this thread: the
@@ -121,7 +125,7 @@ public sealed class AdsManager : Behaviour, IVideoAdListener
         rewardedAd.Load(AdRequest.Default());
     }
 
-    private void OnRewardEarned(AdReward _) => CallWich_Rewared();
+    private void OnRewardEarned(AdReward _) => PayOwedReward();
 
     private void OnRewardedClosed() => Invoke(nameof(EnableRewardButton), RewardButtonPause);
 
@@ -150,7 +154,17 @@ public sealed class AdsManager : Behaviour, IVideoAdListener
     public void CallReward(int pasCooinsCounter)
     {
         isCoinCounter = pasCooinsCounter;
+        Managers.RewardOwed = true;
         PlayRewardAd();
+    }
+
+    private LiveManagers Managers => Engine!.State<LiveManagers>();
+
+    private void PayOwedReward()
+    {
+        if (!Managers.RewardOwed) return;
+        Managers.RewardOwed = false;
+        CallWich_Rewared();
     }
 
     private void PlayRewardAd()
@@ -203,8 +217,10 @@ public sealed class AdsManager : Behaviour, IVideoAdListener
     {
         // One video, one answer: the managers of later scenes hear it too and leave it to the one handed out.
         if (Instance != this) return;
-        // Any placement that plays to its end pays, of the kind the last reward button asked for.
-        if (result == ShowResult.Finished) CallWich_Rewared();
-        else if (result == ShowResult.Failed) Log.Warning(FailedVideoWarning);
+        if (result == ShowResult.Failed) Log.Warning(FailedVideoWarning);
+        // Interstitials play on this service too: only the rewarded placement, watched to its end, pays.
+        if (placementId != rewardedId) return;
+        if (result == ShowResult.Finished) PayOwedReward();
+        else Managers.RewardOwed = false;
     }
 }

@@ -99,6 +99,32 @@ public sealed class AdvertFlowTests
         Assert.Equal(1, AdsManager.isCoinCounter);
     }
 
+    /// <summary>After one paid reward video, interstitials from both services, each watched to its end, pay
+    /// nothing more: the level breaks' adverts are not rewards.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void After_a_paid_reward_no_interstitial_of_either_service_pays(int rewardSwitch)
+    {
+        var host = Hunt(coins: 400);
+        var starts = new Starts();
+        host.Services.Video.AddListener(starts);
+        host.Prefs.SetInt("Reward Ad Switch", rewardSwitch);
+        host.PlayScreen().ClearCall();
+        host.Step();
+        var cleared = host.Prefs.GetInt("Score");
+
+        host.Click(ClearWatchAd);
+        Watch(host, 15);
+        Assert.Equal(cleared + AdsManager.CoinReward, host.Prefs.GetInt("Score"));
+
+        var ads = AdsManager.Instance!;
+        var services = Enumerable.Range(0, 4).Select(_ => Shown(host, starts, ads.ShowInterstitualAd, 5)).ToList();
+        Assert.Contains("service", services);
+        Assert.Contains("sdk", services);
+        Assert.Equal(cleared + AdsManager.CoinReward, host.Prefs.GetInt("Score"));
+    }
+
     [Theory]
     [InlineData(0.02f, 0)]
     [InlineData(0.55f, 1)]
