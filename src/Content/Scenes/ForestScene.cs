@@ -53,6 +53,9 @@ public static class ForestScene
         playScreen.rateUs = panels.RateUs;
         playScreen.not_enough_coins = panels.NotEnoughCoins;
         playScreen.failResume = panels.Buttons["Fail/Resume"];
+        playScreen.failExtraTime = panels.Buttons["Fail/ExtraTime"];
+        playScreen.failMessage = panels.FailMessage;
+        playScreen.failHint = panels.FailHint;
         // A life reward fills the hunter's bar; the coin reward's button on the clear panel is the one
         // paused after a payout (the life button hides by itself once the bar is full).
         ads.playerLife = hud.Life;

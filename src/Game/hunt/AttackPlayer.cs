@@ -24,6 +24,9 @@ public sealed class AttackPlayer : Behaviour
 
     public override void Start() => deathbool = true;
 
+    /// <summary>True once the hunter's death has been handled; a refilled bar does not bring him back.</summary>
+    public bool IsDead => !deathbool;
+
     /// <summary>True for the first attacker to fail the hunt over the hunter's death, false ever after in this
     /// hunt: attackers go on striking the dead hunter, and a refilled bar can be emptied again.</summary>
     public bool TakeDeathFail()

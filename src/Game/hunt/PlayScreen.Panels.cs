@@ -1,4 +1,5 @@
 using System.Globalization;
+using Greenwood.Game.animals;
 using Greenwood.Game.menu;
 using Greenwood.Game.missions;
 using Greenwood.Game.services;
@@ -14,8 +15,22 @@ public sealed partial class PlayScreen
     public const float ExtraTimeSeconds = 60f;
     public const int ClearReward = 100;
 
-    /// <summary>The fail panel's resume button, filled by the scene.</summary>
+    // The fail panel's widgets, filled by the scene.
     public Button failResume = null!;
+    public Button failExtraTime = null!;
+    public Text failMessage = null!;
+    public Text failHint = null!;
+
+    private AttackPlayer? hunterLife;
+
+    /// <summary>The hunter lies dead: the hunt can fail but never resume, and no extra time is for sale.</summary>
+    private bool HunterDown => (hunterLife ??= FindObjectOfType<AttackPlayer>())?.IsDead == true;
+
+    /// <summary>What ended the hunt; a death outweighs the clock and the farm, whichever came first.</summary>
+    public HuntFailure FailCause =>
+        HunterDown ? HuntFailure.Killed
+        : DamageManager.failCount >= DamageManager.FarmLossesThatFail ? HuntFailure.FarmLost
+        : HuntFailure.TimeUp;
 
     /// <summary>The panels' buttons: 0 pause, 1 resume, 2 restart, 3 review request, 4 and 5 menu; any other
     /// value only clicks.</summary>
@@ -36,6 +51,7 @@ public sealed partial class PlayScreen
                 onPlayScreen.SetActive(false);
                 break;
             case 1:
+                if (HunterDown) break;
                 failedAuds.Enabled = false;
                 SetAnimalsActive(true);
                 bgAmbience.Enabled = true;
@@ -96,7 +112,9 @@ public sealed partial class PlayScreen
     /// <summary>Ends the hunt as failed. Not guarded: every call repeats the steps and asks for another advert.</summary>
     public void FailCall()
     {
-        if (MenuScript.level_Selectr == 10) Invoke(nameof(TheyKilledFarm), 3f);
+        // The farm's loss message only where the farm was lost, not over a death or a time-out.
+        if (MenuScript.level_Selectr == 10 && FailCause == HuntFailure.FarmLost) Invoke(nameof(TheyKilledFarm), 3f);
+        ShowFailPanelState();
         onPlayScreen.SetActive(false);
         Fail.SetActive(true);
         SetJoystickVisible(false);
@@ -106,9 +124,11 @@ public sealed partial class PlayScreen
         Invoke(nameof(DisplayingInterstitialAd), 1f);
     }
 
-    /// <summary>Buys 60 s for 300 coins. Neither closes the panel nor restarts the clock: resume does.</summary>
+    /// <summary>Buys 60 s for 300 coins. Neither closes the panel nor restarts the clock: resume does. Sells
+    /// nothing to a dead hunter.</summary>
     public void onclick_GetMoreTime()
     {
+        if (HunterDown) return;
         var coins = Prefs.GetInt("Score");
         if (coins < ExtraTimePrice)
         {
@@ -121,9 +141,17 @@ public sealed partial class PlayScreen
         Prefs.Save();
     }
 
-    /// <summary>With the clock at 0 a resume would fail the hunt again at once, so the fail panel's resume is
-    /// shown not interactable until extra time has been bought.</summary>
-    private void ShowResumeOnlyWithTimeLeft() => failResume.Interactable = Timer > 0;
+    /// <summary>The fail panel follows the hunt while it shows: an attacker may still kill the hunter under a
+    /// time-out's panel. With the clock at 0 a resume would fail the hunt again at once, so resume waits for
+    /// bought time; after a death neither resume nor extra time can be used.</summary>
+    private void ShowFailPanelState()
+    {
+        var cause = FailCause;
+        failMessage.Content = FailReport.Message(cause);
+        failHint.Content = FailReport.Hint(cause);
+        failExtraTime.Interactable = cause != HuntFailure.Killed;
+        failResume.Interactable = Timer > 0 && cause != HuntFailure.Killed;
+    }
 
     private void not_E_Coins() => not_enough_coins.SetActive(false);
 

@@ -75,7 +75,7 @@ public sealed partial class PlayScreen : Behaviour
     {
         coinsAtPlayScren.Content = Prefs.GetInt("Score").ToString(CultureInfo.InvariantCulture);
         Kills.Content = KillsCount.ToString("0", CultureInfo.InvariantCulture);
-        ShowResumeOnlyWithTimeLeft();
+        ShowFailPanelState();
         if (flagTimer != 1) return;
         Timer -= Time.DeltaTime;
         // Truncation toward zero: the last fraction of a second still reads 00:00, never a negative second.

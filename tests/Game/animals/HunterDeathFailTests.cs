@@ -119,36 +119,43 @@ public sealed class HunterDeathFailTests
         Assert.Equal(dying.Length, dying.Time);
     }
 
-    [Fact]
-    public void A_refilled_bar_emptied_again_fails_nothing_but_a_later_time_out_fails_the_hunt_again()
+    /// <summary>After the death the fail panel says so, sells no time and cannot resume, even with the coins
+    /// for it and a bar a rewarded video filled again; Restart and Menu still work.</summary>
+    [Theory]
+    [InlineData(3, "Boar")]
+    [InlineData(6, "Bear")]
+    public void After_the_hunters_death_the_fail_panel_sells_no_time_and_resume_stays_off(int level, string name)
     {
-        var host = Playing(6);
-        var bear = Attacker(host, 6, "Bear");
-        var life = KillHunter(host, [bear]);
+        var host = Playing(level);
+        var life = KillHunter(host, [Attacker(host, level, name)]);
         host.StepSeconds(3.5f);
-        Assert.True(host.Layout().Panels.Fail.ActiveSelf);
-        Assert.Equal(1, Adverts(host));
+        var panels = host.Layout().Panels;
+        Assert.True(panels.Fail.ActiveSelf);
+        Assert.Equal(FailReport.Message(HuntFailure.Killed), panels.FailMessage.Content);
+        Assert.Equal(FailReport.Hint(HuntFailure.Killed), panels.FailHint.Content);
 
-        // A rewarded video fills the bar; the clock has run down meanwhile and a minute is bought.
         life.FillAmount = 1;
-        host.Prefs.SetInt("Score", PlayScreen.ExtraTimePrice);
-        PlayScreen.Timer = 0;
+        host.Prefs.SetInt("Score", 2 * PlayScreen.ExtraTimePrice);
+        var timer = PlayScreen.Timer;
         host.Click("Panels/Fail/Body/ExtraTime");
         host.Step();
         host.Click("Panels/Fail/Body/Resume");
         host.Step();
-        Assert.False(host.Layout().Panels.Fail.ActiveSelf);
 
-        var strikes = StepCountingStrikes(host, [bear], PlayScreen.ExtraTimeSeconds - 2);
-        Assert.True(strikes[bear] >= 20, $"the bear struck only {strikes[bear]} times in the bought minute");
-        Assert.Equal(0f, life.FillAmount);
-        Assert.False(host.Engine.FindObjectOfType<CharacterAnimation>()!.Enabled);
-        Assert.False(host.Layout().Panels.Fail.ActiveSelf);
-        Assert.Equal(1, Adverts(host));
+        Assert.False(panels.Buttons["Fail/ExtraTime"].Interactable);
+        Assert.False(panels.Buttons["Fail/Resume"].Interactable);
+        Assert.Equal(2 * PlayScreen.ExtraTimePrice, host.Prefs.GetInt("Score"));
+        Assert.Equal(timer, PlayScreen.Timer);
+        Assert.True(panels.Fail.ActiveSelf);
+        Assert.Equal(0, PlayScreen.flagTimer);
+        Assert.False(host.Layout().Hud.Root.ActiveSelf);
+        Assert.True(panels.Buttons["Fail/Restart"].Interactable);
+        Assert.True(panels.Buttons["Fail/Menu"].Interactable);
 
-        host.StepSeconds(3.5f);
-        Assert.True(host.Layout().Panels.Fail.ActiveSelf);
-        Assert.Equal(2, Adverts(host));
+        host.Click("Panels/Fail/Body/Restart");
+        host.Step(2);
+        Assert.False(host.Layout().Panels.Fail.ActiveSelf);
+        Assert.Equal(180 * level + 60, PlayScreen.Timer);
         Assert.Empty(host.Problems());
     }
 }

@@ -1,4 +1,5 @@
 using Greenwood.Content.Scenes;
+using Greenwood.Game.animals;
 using Greenwood.Game.hunt;
 using Greenwood.Game.menu;
 using Greenwood.Platform.Controls;
@@ -296,22 +297,32 @@ public sealed class PanelFlowTests
         Assert.Equal(GameScenes.Menu, host.Engine.Scenes.ActiveScene!.Name);
     }
 
+    /// <summary>The fail panel says what ended the hunt; in level 10 the farm's loss message follows only a
+    /// lost farm, 3 s after the panel.</summary>
     [Theory]
-    [InlineData("clock")]
-    [InlineData("attack")]
-    public void A_fail_in_level_10_shows_the_farm_lost_message_3_s_later(string cause)
+    [InlineData(HuntFailure.TimeUp)]
+    [InlineData(HuntFailure.FarmLost)]
+    public void A_fail_in_level_10_says_what_happened_and_still_sells_time(HuntFailure cause)
     {
-        var host = Playing(10);
+        var host = Playing(10, coins: PlayScreen.ExtraTimePrice);
+        var panels = host.Layout().Panels;
         var farmLost = host.Layout().Level(10).Messages[9];
-        if (cause == "clock") PlayScreen.Timer = 0.01f;
-        else host.PlayScreen().FailCall();
+        if (cause == HuntFailure.TimeUp) PlayScreen.Timer = 0.01f;
+        else
+        {
+            DamageManager.failCount = DamageManager.FarmLossesThatFail;
+            host.PlayScreen().FailCall();
+        }
         host.Step();
-        Assert.True(host.Layout().Panels.Fail.ActiveSelf);
+        Assert.True(panels.Fail.ActiveSelf);
+        Assert.Equal(FailReport.Message(cause), panels.FailMessage.Content);
+        Assert.Equal(FailReport.Hint(cause), panels.FailHint.Content);
+        Assert.True(panels.Buttons["Fail/ExtraTime"].Interactable);
 
         host.StepSeconds(2.9f);
         Assert.False(farmLost.ActiveSelf);
         host.StepSeconds(0.2f);
-        Assert.True(farmLost.ActiveInHierarchy);
+        Assert.Equal(cause == HuntFailure.FarmLost, farmLost.ActiveInHierarchy);
         Assert.Empty(host.Problems());
     }
 

@@ -97,6 +97,10 @@ public sealed class PanelLayout
     public required SceneObject Pause { get; init; }
     public required SceneObject Clear { get; init; }
     public required SceneObject Fail { get; init; }
+
+    /// <summary>The fail panel's lines: what happened, and what the player can do now.</summary>
+    public required Text FailMessage { get; init; }
+    public required Text FailHint { get; init; }
     public required SceneObject RateUs { get; init; }
 
     /// <summary>The clear panel's button that asks for a rewarded video paying coins.</summary>

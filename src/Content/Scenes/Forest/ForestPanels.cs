@@ -47,9 +47,9 @@ internal static class ForestPanels
         Bind("Clear", Button(clearBody, "Menu", "Menu", Center, new Vector2(110, -180), SmallButton, Style.Dark, Icons.Home, 24), nameof(PlayScreen.Paused), 5);
 
         var (fail, failBody) = Panel(canvas, "Fail", "Hunt failed", new Vector2(600, 520));
-        Label(failBody, "Message", "The wild won this round.", 28, new Vector2(0, 140), new Vector2(540, 40));
-        Label(failBody, "Hint", $"Buy {PlayScreen.ExtraTimeSeconds:0} more seconds and resume, or try again.", 22,
-            new Vector2(0, 100), new Vector2(540, 32), UiPalette.TextDim);
+        // PlayScreen writes both lines for the cause of the fail.
+        var failMessage = Label(failBody, "Message", FailReport.Message(HuntFailure.TimeUp), 28, new Vector2(0, 140), new Vector2(560, 40));
+        var failHint = Label(failBody, "Hint", FailReport.Hint(HuntFailure.TimeUp), 22, new Vector2(0, 100), new Vector2(560, 32), UiPalette.TextDim);
         var extra = Bind("Fail", Button(failBody, "ExtraTime", $"+{PlayScreen.ExtraTimeSeconds:0} s", Center, new Vector2(-110, 0), new Vector2(250, 76),
             Style.Secondary, Icons.Clock), nameof(PlayScreen.onclick_GetMoreTime));
         Price(extra.GameObject, PlayScreen.ExtraTimePrice);
@@ -77,7 +77,7 @@ internal static class ForestPanels
         Label(coins, "Message", $"Not enough coins: {PlayScreen.ExtraTimePrice} needed", 26, new Vector2(24, 0), new Vector2(440, 54), bold: true);
 
         foreach (var panel in new[] { pause, clear, fail, rate, coins }) panel.SetActive(false);
-        return new PanelLayout { Pause = pause, Clear = clear, Fail = fail, RateUs = rate, NotEnoughCoins = coins, WatchAd = watchAd, Buttons = buttons };
+        return new PanelLayout { Pause = pause, Clear = clear, Fail = fail, FailMessage = failMessage, FailHint = failHint, RateUs = rate, NotEnoughCoins = coins, WatchAd = watchAd, Buttons = buttons };
     }
 
     /// <summary>A row of gold stars; in a row of three the middle one stands a little higher.</summary>
