@@ -49,8 +49,8 @@ public sealed class AdsTourTests
             }
         }
         Assert.Equal(["ad-rewarded.png", "review-dialog.png", "ad-interstitial.png", "ad-banner.png"], shots);
-        // The rewarded video and the interstitial of the second service's placement both played to the end.
-        Assert.Equal(400, game.Prefs.GetInt("Score"));
+        // The rewarded video and the second service's interstitial both played to the end; only the first pays.
+        Assert.Equal(200, game.Prefs.GetInt("Score"));
     }
 
     [WindowFact]

@@ -91,6 +91,9 @@ public sealed class AttackerStage
             Kills = new SceneObject("Kills", manager).AddComponent<Text>(),
             coinsAtPlayScren = new SceneObject("CoinsText", manager).AddComponent<Text>(),
             failResume = new SceneObject("FailResume", manager).AddComponent<Button>(),
+            failExtraTime = new SceneObject("FailExtraTime", manager).AddComponent<Button>(),
+            failMessage = new SceneObject("FailMessage", manager).AddComponent<Text>(),
+            failHint = new SceneObject("FailHint", manager).AddComponent<Text>(),
         });
         var sound = new AudioClip("click", new float[64]);
         Life = manager.AddComponent(new AttackPlayer
