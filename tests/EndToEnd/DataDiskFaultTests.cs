@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Greenwood.Platform.Storage;
+using Xunit.Sdk;
 
 namespace Greenwood.Tests.EndToEnd;
 
@@ -91,7 +92,10 @@ public sealed class DataDiskFaultTests : IDisposable
 }
 
 /// <summary>A table of <see cref="FullDiskFactAttribute"/> cases.</summary>
-public sealed class FullDiskTheoryAttribute : TheoryAttribute
+[TraitDiscoverer(SlowTraitDiscoverer.TypeName, SlowTraitDiscoverer.AssemblyName)]
+public sealed class FullDiskTheoryAttribute : TheoryAttribute, ISlowTest
 {
+    public string Kind => SlowKind.Window;
+
     public FullDiskTheoryAttribute() => Skip = new FullDiskFactAttribute().Skip;
 }

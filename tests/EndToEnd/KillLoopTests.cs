@@ -11,6 +11,7 @@ namespace Greenwood.Tests.EndToEnd;
 /// before a kill must be there, whole, after it: the store loads without a warning, a bought hunter stays
 /// bought, and coins with what they bought are never worth less than the last save showed. Two runs here;
 /// GREENWOOD_KILL_RUNS sets how many (50 for the full loop) and GREENWOOD_KILL_SEED replays one loop.</summary>
+[Slow(SlowKind.KillLoop)]
 public sealed class KillLoopTests(ITestOutputHelper output) : IDisposable
 {
     private const int CiRuns = 2;

@@ -1,11 +1,15 @@
 using System.Diagnostics;
+using Xunit.Sdk;
 
 namespace Greenwood.Tests.EndToEnd;
 
 /// <summary>Runs where PulseAudio and a virtual X server can be started; on CI (CI=true) it always runs, so
 /// a machine without them fails instead of passing quietly.</summary>
-public sealed class SoundServerFactAttribute : FactAttribute
+[TraitDiscoverer(SlowTraitDiscoverer.TypeName, SlowTraitDiscoverer.AssemblyName)]
+public sealed class SoundServerFactAttribute : FactAttribute, ISlowTest
 {
+    public string Kind => SlowKind.SoundServer;
+
     public SoundServerFactAttribute()
     {
         if (Environment.GetEnvironmentVariable("CI") == "true") return;

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Xunit.Sdk;
 
 namespace Greenwood.Tests.EndToEnd;
 
@@ -149,8 +150,11 @@ public sealed class StartAndExitTests : IDisposable
 }
 
 /// <summary>Needs a window and a small disk of its own (a tmpfs mount, so root); on CI (CI=true) it always runs.</summary>
-public sealed class FullDiskFactAttribute : FactAttribute
+[TraitDiscoverer(SlowTraitDiscoverer.TypeName, SlowTraitDiscoverer.AssemblyName)]
+public sealed class FullDiskFactAttribute : FactAttribute, ISlowTest
 {
+    public string Kind => SlowKind.Window;
+
     public FullDiskFactAttribute()
     {
         if (Environment.GetEnvironmentVariable("CI") == "true") return;
@@ -163,8 +167,11 @@ public sealed class FullDiskFactAttribute : FactAttribute
 }
 
 /// <summary>Needs a window and a machine without a sound card, as CI's (CI=true) is.</summary>
-public sealed class NoSoundCardFactAttribute : FactAttribute
+[TraitDiscoverer(SlowTraitDiscoverer.TypeName, SlowTraitDiscoverer.AssemblyName)]
+public sealed class NoSoundCardFactAttribute : FactAttribute, ISlowTest
 {
+    public string Kind => SlowKind.Window;
+
     public NoSoundCardFactAttribute()
     {
         if (Environment.GetEnvironmentVariable("CI") == "true") return;

@@ -1,11 +1,15 @@
 using System.Diagnostics;
+using Xunit.Sdk;
 
 namespace Greenwood.Tests.EndToEnd;
 
 /// <summary>Runs only where a virtual X server can be started; on CI (CI=true) it always runs, so a machine
-/// without one fails instead of passing quietly.</summary>
-public sealed class WindowFactAttribute : FactAttribute
+/// without one fails instead of passing quietly. A slow test of its kind.</summary>
+[TraitDiscoverer(SlowTraitDiscoverer.TypeName, SlowTraitDiscoverer.AssemblyName)]
+public sealed class WindowFactAttribute : FactAttribute, ISlowTest
 {
+    public string Kind => SlowKind.Window;
+
     public WindowFactAttribute()
     {
         if (Environment.GetEnvironmentVariable("CI") == "true") return;
@@ -15,8 +19,11 @@ public sealed class WindowFactAttribute : FactAttribute
 }
 
 /// <summary>A table of window cases, run where <see cref="WindowFactAttribute"/> would run.</summary>
-public sealed class WindowTheoryAttribute : TheoryAttribute
+[TraitDiscoverer(SlowTraitDiscoverer.TypeName, SlowTraitDiscoverer.AssemblyName)]
+public sealed class WindowTheoryAttribute : TheoryAttribute, ISlowTest
 {
+    public string Kind => SlowKind.Window;
+
     public WindowTheoryAttribute() => Skip = new WindowFactAttribute().Skip;
 }
 

@@ -17,6 +17,7 @@ namespace Greenwood.Tests.Soak;
 /// When the game quits through its exit button the soak starts it again on the same data folder, and
 /// what it had must be there.</summary>
 [Collection(GameCollection.Name)]
+[Slow(SlowKind.Soak)]
 public sealed class SoakTests(ITestOutputHelper output)
 {
     private const int CiFrames = 5000;

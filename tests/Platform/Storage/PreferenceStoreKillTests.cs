@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 namespace Greenwood.Tests.Platform.Storage;
 
 /// <summary>A writer killed at 200 random moments, on its own so that its run goes on beside the rest.</summary>
+[Slow(SlowKind.KillLoop)]
 public sealed class PreferenceStoreKillTests(ITestOutputHelper output) : IDisposable
 {
     private const int Keys = 20;
