@@ -11,6 +11,7 @@ using Greenwood.Game.menu;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Logging;
 using Greenwood.Platform.Services;
+using Greenwood.Platform.Settings;
 using Greenwood.Platform.Storage;
 
 namespace Greenwood.Desktop;
@@ -39,13 +40,19 @@ public static class DesktopApp
         var benchReference = new Option<bool>("--bench-reference") { Description = "Benchmark the naive reference: every tree as immediate-mode cylinders and spheres" };
         var benchSceneryScale = WholeNumber("--bench-scenery-scale", 1, DesktopOptions.MaxSceneryScale, 1,
             "Benchmark a denser forest: every tree, rock, log, bush and tuft of grass N times over", "N");
+        var benchPreset = new Option<QualityPreset>("--bench-preset")
+        {
+            Description = "Quality preset the benchmark draws with: low, medium or high", DefaultValueFactory = _ => GraphicsSettings.Default.Quality, HelpName = "PRESET",
+        };
+        var benchRenderScale = WholeNumber("--bench-render-scale", GraphicsSettings.MinRenderScalePercent, GraphicsSettings.MaxRenderScalePercent,
+            GraphicsSettings.Default.RenderScalePercent, "Render scale the benchmark draws the 3D view at, in percent of the window", "PERCENT");
         var ads = new Option<AdsMode>("--ads") { Description = "The simulated adverts and review: live (loads vary, some get no fill or fail), test (all fill after 1 s, none fail) or none (no fill)", DefaultValueFactory = _ => AdsMode.Live, HelpName = "MODE" };
         var startScene = new Option<string?>("--scene") { Description = $"Start in the scene NAME instead of the first (also \"{GameScenes.Forest}\" and \"showcase wolf\" and kin)", HelpName = "NAME" };
 
         var root = new RootCommand("Greenwood: a forest hunting game.")
         {
             dataDir, width, height, fullscreen, vsync, seed, fixedStep, script, shotDir, benchFrames, benchScene, benchLevel, benchReference, benchSceneryScale,
-            startScene, ads,
+            benchPreset, benchRenderScale, startScene, ads,
         };
         root.SetAction(parse =>
         {
@@ -65,6 +72,8 @@ public static class DesktopApp
                 BenchLevel = parse.GetValue(benchLevel),
                 BenchReference = parse.GetValue(benchReference),
                 BenchSceneryScale = parse.GetValue(benchSceneryScale),
+                BenchPreset = parse.GetValue(benchPreset),
+                BenchRenderScalePercent = parse.GetValue(benchRenderScale),
                 StartScene = parse.GetValue(startScene),
                 Ads = parse.GetValue(ads),
             };

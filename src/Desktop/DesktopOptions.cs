@@ -1,3 +1,5 @@
+using Greenwood.Platform.Settings;
+
 namespace Greenwood.Desktop;
 
 /// <summary>How the simulated advertising and review services behave: as live ones do (loads of varying
@@ -31,6 +33,8 @@ public sealed record DesktopOptions
     public int? BenchLevel { get; init; }
     public bool BenchReference { get; init; }
     public int BenchSceneryScale { get; init; } = 1;
+    public QualityPreset BenchPreset { get; init; } = GraphicsSettings.Default.Quality;
+    public int BenchRenderScalePercent { get; init; } = GraphicsSettings.Default.RenderScalePercent;
     public string? StartScene { get; init; }
     public AdsMode Ads { get; init; } = AdsMode.Live;
 
@@ -38,4 +42,7 @@ public sealed record DesktopOptions
     public const float FixedFrameTime = 1f / 60f;
 
     public bool IsBenchmark => BenchFrames > 0;
+
+    /// <summary>What the benchmark draws with; it runs uncapped whatever the player chose.</summary>
+    public GraphicsSettings BenchGraphics => GraphicsSettings.Default with { Quality = BenchPreset, RenderScalePercent = BenchRenderScalePercent, FrameCap = 0, VSync = false };
 }

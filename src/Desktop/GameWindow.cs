@@ -11,6 +11,7 @@ using Greenwood.Platform.Hosting;
 using Greenwood.Platform.Input;
 using Greenwood.Platform.Logging;
 using Greenwood.Platform.Scenes;
+using Greenwood.Platform.Settings;
 using Greenwood.Platform.Storage;
 using Greenwood.Platform.UI;
 using static Raylib_cs.Raylib;
@@ -91,6 +92,7 @@ public sealed class GameWindow
     private int Loop(SceneRenderer renderer, UiPainter uiPainter, Painter painter, DesktopAudio audio, ScriptDriver? script, FrameBenchmark? bench)
     {
         var input = new DesktopInput();
+        var graphics = bench is null ? GraphicsSettings.Default : _options.BenchGraphics;
         var firstFrame = true;
         var startupSeconds = 0.0;
         Scene? shownScene = null;
@@ -118,6 +120,7 @@ public sealed class GameWindow
             var t1 = Stopwatch.GetTimestamp();
 
             BeginDrawing();
+            renderer.Settings = graphics;
             renderer.Draw(width, height);
             uiPainter.Paint(Engine, renderer.Camera, width, height);
             PaintHelp(painter, width, height);
@@ -141,7 +144,7 @@ public sealed class GameWindow
             }
             if (bench is not null && bench.Record(t0, t1, t2, t3))
             {
-                bench.Print(Engine.Scenes.ActiveScene?.Name ?? "", GetScreenWidth(), GetScreenHeight(), renderer.Stats, startupSeconds);
+                bench.Print(Engine.Scenes.ActiveScene?.Name ?? "", GetScreenWidth(), GetScreenHeight(), graphics, renderer.Stats, startupSeconds);
                 return ExitCodes.Ok;
             }
             if (WindowShouldClose() || Engine.QuitRequested || script?.IsFinished == true) return ExitCodes.Ok;

@@ -21,6 +21,8 @@ public sealed class StartAndExitTests : IDisposable
     [InlineData("--bench-level 99", "--bench-level takes a whole number in 0..10, not '99'.")]
     [InlineData("--bench-level -1", "--bench-level takes a whole number in 0..10, not '-1'.")]
     [InlineData("--bench-scenery-scale 0", "--bench-scenery-scale takes a whole number in 1..10, not '0'.")]
+    [InlineData("--bench-render-scale 49", "--bench-render-scale takes a whole number in 50..100, not '49'.")]
+    [InlineData("--bench-preset ultra", "'ultra' for option '--bench-preset'")]
     [InlineData("--seed x", "--seed takes a whole number, not 'x'.")]
     [InlineData("--frobnicate", "Unrecognized command or argument '--frobnicate'.")]
     [InlineData("--ads sometimes", "'sometimes' for option '--ads'")]

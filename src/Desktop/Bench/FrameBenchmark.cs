@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Greenwood.Desktop.Rendering;
+using Greenwood.Platform.Settings;
 
 namespace Greenwood.Desktop.Bench;
 
@@ -31,10 +32,12 @@ public sealed class FrameBenchmark(int frames, bool reference)
         return _stats.Count >= frames;
     }
 
-    public void Print(string sceneName, int width, int height, RenderStats render, double startupSeconds)
+    public void Print(string sceneName, int width, int height, GraphicsSettings graphics, RenderStats render, double startupSeconds)
     {
         var mode = Reference is null ? "renderer" : $"reference ({Reference.Trees.Count} trees as immediate-mode primitives)";
-        var heading = $"benchmark: {_stats.Count} frames of \"{sceneName}\", {mode}, {width}x{height}, {Environment.ProcessorCount} cores, " +
+        var (viewWidth, viewHeight) = ScaledView.TargetSize(width, height, graphics.RenderScale);
+        var heading = $"benchmark: {_stats.Count} frames of \"{sceneName}\", {mode}, {width}x{height}, " +
+                      $"preset {graphics.Quality.ToString().ToLowerInvariant()}, render scale {graphics.RenderScale * 100:F0} % ({viewWidth}x{viewHeight}), {Environment.ProcessorCount} cores, " +
                       $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default"}, GL: {NativeWindow.GlRenderer()}";
         Console.WriteLine(_stats.Report(heading).TrimEnd());
         Console.WriteLine($"last frame: {render.DrawCalls} draw calls, {render.Vertices} vertices, chunks {render.ChunksDrawn} drawn / {render.ChunksCulled} culled");

@@ -129,7 +129,8 @@ public sealed class ForestShader : IDisposable
     public Shader Shader { get; }
     public Material Material { get; }
 
-    public void SetFrame(RenderEnvironment env, Vector3 raylibCameraPosition)
+    /// <param name="fog">Where the fog starts and ends: the scene's, or nearer at a short draw distance.</param>
+    public void SetFrame(RenderEnvironment env, (float Start, float End) fog, Vector3 raylibCameraPosition)
     {
         var toSun = -RaylibSpace.Direction(env.SunDirection);
         toSun = toSun.LengthSquared() > 0 ? Vector3.Normalize(toSun) : Vector3.UnitY;
@@ -138,9 +139,9 @@ public sealed class ForestShader : IDisposable
         SetShaderValue(Shader, _ambient, new Vector3(env.AmbientColor.R, env.AmbientColor.G, env.AmbientColor.B), ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _fogColor, new Vector3(env.FogColor.R, env.FogColor.G, env.FogColor.B), ShaderUniformDataType.Vec3);
         // Start and 1 / length, so the shader multiplies instead of dividing.
-        var fogLength = MathF.Max(env.FogEnd - env.FogStart, 0.001f);
-        var fog = env.FogEnd > env.FogStart ? new Vector2(env.FogStart, 1f / fogLength) : new Vector2(float.MaxValue, 0f);
-        SetShaderValue(Shader, _fogRange, fog, ShaderUniformDataType.Vec2);
+        var fogLength = MathF.Max(fog.End - fog.Start, 0.001f);
+        var range = fog.End > fog.Start ? new Vector2(fog.Start, 1f / fogLength) : new Vector2(float.MaxValue, 0f);
+        SetShaderValue(Shader, _fogRange, range, ShaderUniformDataType.Vec2);
         SetShaderValue(Shader, _cameraPos, raylibCameraPosition, ShaderUniformDataType.Vec3);
         _unlitValue = -1;
         SetUnlit(false);

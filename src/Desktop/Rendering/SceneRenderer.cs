@@ -3,6 +3,7 @@ using Greenwood.Platform.Core;
 using Greenwood.Platform.Maths;
 using Greenwood.Platform.Rendering;
 using Greenwood.Platform.Scenes;
+using Greenwood.Platform.Settings;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Camera = Greenwood.Platform.Rendering.Camera;
@@ -32,6 +33,8 @@ public sealed class SceneRenderer : IDisposable
     private bool _built;
 
     private readonly ScenePieces _pieces = new();
+    private readonly ScaledView _view = new();
+    private QualityLevels _quality = QualityLevels.High;
 
     public SceneRenderer(Engine engine)
     {
@@ -49,9 +52,21 @@ public sealed class SceneRenderer : IDisposable
 
     public RenderStats Stats => _stats;
 
+    /// <summary>The graphics settings the next frame is drawn with.</summary>
+    public GraphicsSettings Settings { get; set; } = GraphicsSettings.Default;
+
+    /// <summary>Draws the 3D view over the whole window, at the settings' render scale.</summary>
     public void Draw(int width, int height)
     {
+        var scaled = _view.Begin(width, height, Settings.RenderScale);
+        DrawView(width, height);
+        if (scaled) _view.End(width, height);
+    }
+
+    private void DrawView(int width, int height)
+    {
         _stats = default;
+        _quality = QualityLevels.For(Settings.Quality);
         TrackScene();
         Collect();
         if (Camera is null)
@@ -68,14 +83,15 @@ public sealed class SceneRenderer : IDisposable
         var view = Matrix4x4.CreateLookAt(pose.Position, pose.Target, pose.Up);
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(Camera.FieldOfView, 1f, 179f) * MathUtil.Deg2Rad, aspect, near, far);
         var frustum = new Frustum(view * projection);
+        var fog = _quality.Fog(env.FogStart, env.FogEnd);
         // Past the fog's end a lit part is fog colour through and through; only what is nearer needs drawing.
-        var litReach = env.FogEnd > env.FogStart && env.FogEnd < far ? env.FogEnd : far;
+        var litReach = fog.End > fog.Start && fog.End < far ? fog.End : far;
 
         Rlgl.SetClipPlanes(near, far);
         BeginMode3D(new Camera3D(pose.Position, pose.Target, pose.Up, Camera.FieldOfView, CameraProjection.Perspective));
-        _shader.SetFrame(env, pose.Position);
-        _worldShader.SetFrame(env, pose.Position);
-        _figureShader.SetFrame(env, pose.Position);
+        _shader.SetFrame(env, fog, pose.Position);
+        _worldShader.SetFrame(env, fog, pose.Position);
+        _figureShader.SetFrame(env, fog, pose.Position);
         _figures.Draw(_figureShader, frustum, pose.Position, litReach, ref _stats);
         DrawDynamic(_dynamic, frustum, pose.Position, litReach, far);
         DrawStatics(frustum, pose.Position, litReach, far);
@@ -161,7 +177,7 @@ public sealed class SceneRenderer : IDisposable
             _worldShader.SetUnlit(chunk.Unlit);
             _worldShader.SetTint(Color.White);
             // The sky and other unlit scenery keep their detail: there is no fog to hide the difference.
-            var level = StaticScenery.Uploaded(chunk, chunk.Unlit ? 0 : StaticScenery.Chunk.LevelAt(Frustum.DistanceToBox(eye, chunk.Min, chunk.Max)));
+            var level = StaticScenery.Uploaded(chunk, chunk.Unlit ? 0 : _quality.LevelAt(Frustum.DistanceToBox(eye, chunk.Min, chunk.Max)), _quality);
             foreach (var part in level.Parts) DrawMesh(part, _worldShader.Material, Matrix4x4.Identity);
             _stats.DrawCalls += level.Parts.Count;
             _stats.Vertices += level.Vertices;
@@ -238,6 +254,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _engine.Scenes.BuiltInBackground -= _pieces.Prepare;
+        _view.Dispose();
         _statics.Dispose();
         _meshes.Dispose();
         _figures.Dispose();

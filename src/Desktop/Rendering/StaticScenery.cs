@@ -28,14 +28,8 @@ public sealed class StaticScenery : IDisposable
         public Vector3 Min { get; set; }
         public Vector3 Max { get; set; }
         public bool IsEmpty { get; set; }
-
-        /// <summary>The level to draw from <paramref name="distance"/> metres away.</summary>
-        public static int LevelAt(float distance)
-        {
-            for (var i = LodDistances.Length - 1; i > 0; i--)
-                if (distance > LodDistances[i]) return i;
-            return 0;
-        }
+        /// <summary>The share of small props its uploaded levels were joined with.</summary>
+        public float JoinedSmallPropDensity { get; set; } = 1f;
     }
 
     public sealed class Level
@@ -125,15 +119,13 @@ public sealed class StaticScenery : IDisposable
 
     public static StaticPart Part(MeshRenderer r) => new(r.Mesh!, r.Transform.LocalToWorld, r.Tint, r.Unlit);
 
-    /// <summary>The chunk's bounds and vertex counts, from its members' pieces.</summary>
+    /// <summary>The chunk's bounds, from its members' pieces.</summary>
     private static void Measure(Chunk chunk)
     {
         BoundingBox? bounds = null;
-        foreach (var level in chunk.Levels) level.Vertices = 0;
         for (var m = 0; m < chunk.Pieces.Length; m++)
         {
             if (!chunk.WasActive[m] || chunk.Pieces[m] is not { } piece) continue;
-            for (var i = 0; i < chunk.Levels.Length; i++) chunk.Levels[i].Vertices += piece.Levels[i]?.Vertices.Length ?? 0;
             var b = piece.Levels[0]!.Bounds;
             bounds = bounds?.Encapsulate(b) ?? b;
         }
@@ -143,18 +135,38 @@ public sealed class StaticScenery : IDisposable
         chunk.Max = new Vector3(box.Max.X, box.Max.Y, -box.Min.Z);
     }
 
-    /// <summary>The chunk's level <paramref name="index"/>, joined and uploaded the first time it is asked for.</summary>
-    public static Level Uploaded(Chunk chunk, int index)
+    /// <summary>Pieces smaller than this every way are small props (tufts of grass), which lower qualities thin out.</summary>
+    public const float SmallPropSize = 1f;
+
+    /// <summary>The chunk's level <paramref name="index"/>, joined and uploaded the first time it is asked for, with
+    /// the share of small props <paramref name="quality"/> keeps; a chunk joined with another share is joined again.</summary>
+    public static Level Uploaded(Chunk chunk, int index, QualityLevels quality)
     {
+        if (chunk.JoinedSmallPropDensity != quality.SmallPropDensity)
+        {
+            foreach (var l in chunk.Levels) Unload(l);
+            chunk.JoinedSmallPropDensity = quality.SmallPropDensity;
+        }
         var level = chunk.Levels[index];
         if (level.Uploaded) return level;
         var ofLevel = new List<MergedChunk>(chunk.Pieces.Length);
         for (var m = 0; m < chunk.Pieces.Length; m++)
-            if (chunk.WasActive[m] && chunk.Pieces[m]?.Levels[index] is { } mesh) ofLevel.Add(mesh);
+        {
+            if (!chunk.WasActive[m] || chunk.Pieces[m] is not { } piece || piece.Levels[index] is not { } mesh) continue;
+            if (IsSmallProp(piece) && !quality.KeepsSmallProp(m)) continue;
+            ofLevel.Add(mesh);
+        }
         var merged = StaticBatcher.Join(chunk.Cell, chunk.Unlit, ofLevel);
         if (merged.Indices.Length > 0) level.Parts = GpuMesh.Upload(merged.Vertices, merged.Normals, merged.Colors, merged.Indices);
+        level.Vertices = merged.Vertices.Length;
         level.Uploaded = true;
         return level;
+    }
+
+    private static bool IsSmallProp(ScenePieces.Piece piece)
+    {
+        var size = piece.Levels[0]!.Bounds.Size;
+        return MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < SmallPropSize;
     }
 
     private static void Unload(Level level)
