@@ -89,7 +89,6 @@ public static class ForestScene
         var strikeRays = playScreen.RayCast[0].Parent!.GameObject;
         // The strike rays stand where the active hunter stands: the approach trigger measures from them.
         ForestMissions.Build(levels, new ForestMissions.Parts(hud, mainCamera, movingCam, returnPoses, strikeRays, world));
-        ForestCompass.Build(hud, playScreen, levels);
 
         controls.playScreen = playScreen;
         controls.joystick = hud.Joystick;
@@ -100,6 +99,9 @@ public static class ForestScene
         var deadBodies = killable.Distinct().ToDictionary(k => k, Animals.CreateDeadBody);
         ForestAnimalHealth.Build(scene, levels, goats, deadBodies, hud);
         ForestAnimalBehaviours.Build(world, levels, hunters[0].GetRequiredComponent<Animation>().GetClip(HunterClips.GENHitFromFront)!);
+        // After the animals' behaviours: the compass and the goat counter watch the raiders.
+        ForestCompass.Build(hud, playScreen, levels);
+        ForestFarmCounter.Build(hud, levels);
         var layout = new ForestLayout
         {
             GameManager = gameManager, PlayScreen = playScreen, LevelHandler = levelHandler, World = world,

@@ -40,7 +40,9 @@ public sealed class DamageManager : Behaviour
             failCount++;
             if (MenuScript.level_Selectr > 8)
             {
-                FindObjectOfType<Lvl_5Script>()!.discL5[6].SetActive(true);
+                var panel = FindObjectOfType<Lvl_5Script>()!.discL5[6];
+                panel.GetComponent<CompleteOrLossBanner>()?.ReportLoss(GameObject.Name, FarmLossesThatFail - failCount);
+                panel.SetActive(true);
                 Invoke(nameof(OFFDisc), 5f);
             }
             return;

@@ -37,6 +37,11 @@ public sealed class EnemyAttacksFarm : AttackerCycle
 
     protected override Transform Model => enmyModel;
 
+    /// <summary>True while a farm animal is within this raider's activation distance and it goes for it.</summary>
+    public bool IsRaiding { get; private set; }
+
+    public override void OnDisable() => IsRaiding = false;
+
     public override void Start()
     {
         dont = 1;
@@ -52,8 +57,12 @@ public sealed class EnemyAttacksFarm : AttackerCycle
     {
         chaseplayer = FindWithTag(FarmAnimalTag);
         chaseplayer4Dist = FindWithTag(FarmAnimalTag);
-        if (DamageManager.failCount == DamageManager.FarmLossesThatFail) return null;
-        return chaseplayer4Dist?.Transform;
+        if (DamageManager.failCount == DamageManager.FarmLossesThatFail || chaseplayer4Dist is null)
+        {
+            IsRaiding = false;
+            return null;
+        }
+        return chaseplayer4Dist.Transform;
     }
 
     protected override Vector3 AnchorPosition => animal4Dist.Position;
@@ -63,6 +72,7 @@ public sealed class EnemyAttacksFarm : AttackerCycle
 
     protected override void OnInRange(Transform farmAnimal)
     {
+        IsRaiding = true;
         FindObjectOfType<Lvl_5Script>()!.discL5[7].SetActive(true);
         enmyModel.GameObject.GetComponent<EnemyChaseAttack>()!.Enabled = false;
         var playScreen = FindObjectOfType<PlayScreen>()!;
@@ -81,7 +91,11 @@ public sealed class EnemyAttacksFarm : AttackerCycle
         Body.Constraints = RigidbodyConstraints.FreezeAll;
     }
 
-    protected override void OnOutOfRange() => WanderAfterEncounter(walkAnim, ref audioContler, roarsStopAfter: 3f);
+    protected override void OnOutOfRange()
+    {
+        IsRaiding = false;
+        WanderAfterEncounter(walkAnim, ref audioContler, roarsStopAfter: 3f);
+    }
 
     protected override void OnStillOutOfRange() => ModelAnimation.Stop(enmyAtckAnim.Name);
 

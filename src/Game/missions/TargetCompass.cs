@@ -1,15 +1,17 @@
 using System.Globalization;
 using System.Numerics;
+using Greenwood.Game.animals;
 using Greenwood.Game.hunt;
 using Greenwood.Game.menu;
 using Greenwood.Platform.Core;
+using Greenwood.Platform.Maths;
 using Greenwood.Platform.UI;
 
 namespace Greenwood.Game.missions;
 
 /// <summary>The compass strip at the top of the heads-up display: the way the hunter faces in the middle,
 /// the heading letters around it, a marker on the bearing of the nearest living target of the level with
-/// its distance, and a farm marker while raiders are about. Markers past the strip's edge wait at the edge,
+/// its distance, and a farm marker while raiders are about, red while one of them is at the farm. Markers past the strip's edge wait at the edge,
 /// on the side to turn to. The strip is hidden while a kill camera plays and once no target is left.</summary>
 public sealed class TargetCompass : Behaviour
 {
@@ -27,6 +29,11 @@ public sealed class TargetCompass : Behaviour
     public RectTransform targetMarker = null!;
     public Text targetDistance = null!;
     public RectTransform farmMarker = null!;
+    public Image farmIcon = null!;
+    /// <summary>Per level number - 1: the raiders that go for its farm.</summary>
+    public List<List<EnemyAttacksFarm>> levelRaiders = [];
+    public Color farmCalmColour;
+    public Color farmRaidedColour;
     /// <summary>Pixels from the strip's middle to its edge, where a bearing of <see cref="Span"/> degrees sits.</summary>
     public float halfWidth = 250f;
 
@@ -53,7 +60,17 @@ public sealed class TargetCompass : Behaviour
         var farm = index < levelFarms.Count ? levelFarms[index] : null;
         var farmShown = farm is not null;
         if (farmMarker.GameObject.ActiveSelf != farmShown) farmMarker.GameObject.SetActive(farmShown);
-        if (farmShown) Place(farmMarker, Bearing(farm!.Transform.Position - hunter.Position) - facing, pinned: true);
+        if (!farmShown) return;
+        Place(farmMarker, Bearing(farm!.Transform.Position - hunter.Position) - facing, pinned: true);
+        farmIcon.Color = UnderAttack(index) ? farmRaidedColour : farmCalmColour;
+    }
+
+    private bool UnderAttack(int level)
+    {
+        if (level >= levelRaiders.Count) return false;
+        foreach (var raider in levelRaiders[level])
+            if (raider.IsRaiding) return true;
+        return false;
     }
 
     /// <summary>Degrees from north (+Z) towards east (+X) of a direction on the ground, 0..360.</summary>

@@ -139,10 +139,10 @@ public sealed class AnimalDeathTests
     }
 
     [Theory]
-    [InlineData(9, 5, false)]
-    [InlineData(9, 6, true)]
-    [InlineData(8, 6, false)]
-    public void The_hunt_fails_when_a_farm_loss_check_finds_exactly_six(int level, int losses, bool fails)
+    [InlineData(9, 5, false, "Wolves killed Goat 5! One more lost and the farm falls.")]
+    [InlineData(9, 6, true, "Wolves killed Goat 6. The farm is lost.")]
+    [InlineData(8, 6, false, null)]
+    public void The_hunt_fails_when_a_farm_loss_check_finds_exactly_six(int level, int losses, bool fails, string? banner)
     {
         var host = Playing(level);
         var layout = host.Layout();
@@ -153,8 +153,8 @@ public sealed class AnimalDeathTests
 
         Assert.Equal(losses, DamageManager.failCount);
         Assert.Equal(level == 9, messages[6].ActiveSelf);
-        host.Step();
-        if (level == 9) Assert.Equal("The raiders took a goat!", BannerText(messages[6]));
+        // The words are right as the banner comes up, before any frame draws it.
+        if (banner is not null) Assert.Equal(banner, BannerText(messages[6]));
         host.StepSeconds(5.1f);
         Assert.Equal(fails, layout.Panels.Fail.ActiveSelf);
         Assert.DoesNotContain(messages, m => m.ActiveSelf);

@@ -5,6 +5,7 @@ using Greenwood.Content.Ui;
 using Greenwood.Game.animals;
 using Greenwood.Game.hunt;
 using Greenwood.Platform.Core;
+using Greenwood.Platform.Physics;
 using Greenwood.Platform.Scenes;
 using Greenwood.Platform.UI;
 
@@ -26,7 +27,7 @@ internal static class ForestAnimalHealth
         foreach (var level in levels)
             foreach (var goat in level.FarmAnimals.Except(farmGoats)) Killable(goat, AnimalKind.Goat, 0, 0, deadBodies);
 
-        foreach (var level in levels.Where(l => l.Number > 8)) LossBanner(level.Messages[6]);
+        foreach (var level in levels.Where(l => l.Number > 8)) LossBanner(level.Messages[6], Raiders(level));
 
         return scene.CreateObject("AttackPlayer").AddComponent(new AttackPlayer
         {
@@ -45,15 +46,24 @@ internal static class ForestAnimalHealth
     }
 
     /// <summary>In the farm levels a lost farm animal shows the mission's completion panel too; it says which it is.</summary>
-    private static void LossBanner(SceneObject panel)
+    private static void LossBanner(SceneObject panel, string raiders)
     {
         var banner = panel.GetRequiredComponent<Image>();
         panel.AddComponent(new CompleteOrLossBanner
         {
             banner = banner, text = panel.Transform.Find("Text")!.GameObject.GetRequiredComponent<Text>(),
-            completeColor = banner.Color, lossColor = UiPalette.Danger.WithAlpha(banner.Color.A),
+            completeColor = banner.Color, lossColor = UiPalette.Danger.WithAlpha(banner.Color.A), raiders = raiders,
         });
     }
+
+    /// <summary>The level's raiders as a loss names them: "Wolves", "Gorillas".</summary>
+    private static string Raiders(LevelLayout level) =>
+        level.Animals.FirstOrDefault(a => a.Role == AnimalRole.FarmRaider)?.Kind switch
+        {
+            AnimalKind.Wolf => "Wolves",
+            { } kind => $"{kind}s",
+            null => "The raiders",
+        };
 
     /// <summary>A world-space bar a little above the animal's back, as wide as the animal is long (within reason).</summary>
     internal static Image HealthBar(SceneObject animal, AnimalKind kind)
@@ -64,7 +74,16 @@ internal static class ForestAnimalHealth
         holder.Transform.LocalPosition = new Vector3(0, info.Height + 0.35f, 0);
         holder.AddComponent(new Canvas { RenderMode = RenderMode.WorldSpace, WorldScale = 1f / BarPixelsPerMetre });
         holder.AddComponent(new RectTransform { SizeDelta = new Vector2(width, 14) });
+        var canvas = holder.GetRequiredComponent<Canvas>();
         holder.AddComponent<CameraFacing>();
-        return UiKit.Bar(holder, "Bar", UiKit.Center, Vector2.Zero, new Vector2(width, 14), UiPalette.Health);
+        holder.AddComponent(new BarInSight
+        {
+            bar = canvas, animal = animal.Transform,
+            bodyCentre = animal.GetComponent<BoxCollider>()?.Center ?? new Vector3(0, info.Height / 2, 0),
+        });
+        var bar = UiKit.Bar(holder, "Bar", UiKit.Center, Vector2.Zero, new Vector2(width, 14), UiPalette.Health);
+        // A farm animal is what the hunter defends, not a target: it carries no bar to read as one.
+        if (kind == AnimalKind.Goat) holder.SetActive(false);
+        return bar;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Greenwood.Content.Ui;
+using Greenwood.Game.animals;
 using Greenwood.Game.hunt;
 using Greenwood.Game.missions;
 using Greenwood.Platform.Core;
@@ -45,7 +46,9 @@ internal static class ForestCompass
             playScreen = playScreen, strip = strip,
             levelAnimals = [.. levels.Select(l => l.AnimalsGroup)], levelFarms = [.. levels.Select(l => l.FarmMarker)],
             headings = headings, targetMarker = target.GetRequiredComponent<RectTransform>(), targetDistance = distance,
-            farmMarker = farm.GameObject.GetRequiredComponent<RectTransform>(), halfWidth = Width / 2 - 24,
+            farmMarker = farm.GameObject.GetRequiredComponent<RectTransform>(), farmIcon = farm, halfWidth = Width / 2 - 24,
+            levelRaiders = [.. levels.Select(l => l.Animals.Select(a => a.Animal.GetComponent<EnemyAttacksFarm>()).OfType<EnemyAttacksFarm>().ToList())],
+            farmCalmColour = UiPalette.Text, farmRaidedColour = UiPalette.Danger,
         });
     }
 }

@@ -19,7 +19,7 @@ internal static class ForestHud
 {
     public static HudLayout Build(Scene scene, SceneObject gameManager)
     {
-        var canvas = Canvas(scene, "HUD", sortingOrder: 0);
+        var canvas = Canvas(scene, "HUD", sortingOrder: UiLayers.Hud);
         var root = Fill(canvas, "onPlayScreen");
 
         // First child, so every button drawn over it wins the touch.

@@ -25,7 +25,7 @@ internal static class ForestLevels
     private sealed record Roots(SceneObject Levels, SceneObject Descriptions, SceneObject Missions);
 
     private static Roots CreateRoots(Scene scene) =>
-        new(scene.CreateObject("Levels"), Canvas(scene, "Descriptions", sortingOrder: 10), scene.CreateObject("Missions"));
+        new(scene.CreateObject("Levels"), Canvas(scene, "Descriptions", sortingOrder: UiLayers.Descriptions), scene.CreateObject("Missions"));
 
     /// <summary><paramref name="farmGoats"/> are `goatFarm`'s, which the level 9 raiders go for.</summary>
     public static IReadOnlyList<LevelLayout> Build(Scene scene, ForestWorld world, IReadOnlyList<SceneObject> farmGoats)
@@ -92,7 +92,7 @@ internal static class ForestLevels
 
         var components = new SceneObject($"Mission{n}", roots.Missions);
         var messagesCanvas = new SceneObject("Messages", components);
-        messagesCanvas.AddComponent(new Canvas { SortingOrder = 25 });
+        messagesCanvas.AddComponent(new Canvas { SortingOrder = UiLayers.Messages });
         var buttons = new Dictionary<int, Button>();
         IReadOnlyList<SceneObject> messages;
         IReadOnlyList<SceneObject> companion = [];

@@ -19,7 +19,7 @@ internal static class ForestPanels
 
     public static PanelLayout Build(Scene scene, SceneObject gameManager, SceneObject adsManager, SceneObject reviewManager)
     {
-        var canvas = Canvas(scene, "Panels", sortingOrder: 20);
+        var canvas = Canvas(scene, "Panels", sortingOrder: UiLayers.Panels);
         var buttons = new Dictionary<string, Button>();
 
         Button Bind(string panel, Button button, string method, BindingArgument argument = default)
