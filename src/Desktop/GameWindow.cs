@@ -91,7 +91,8 @@ public sealed class GameWindow
 
     private int Loop(SceneRenderer renderer, UiPainter uiPainter, Painter painter, DesktopAudio audio, ScriptDriver? script, FrameBenchmark? bench)
     {
-        var input = new DesktopInput();
+        using var raw = XRawPointer.Open(_log);
+        var input = new DesktopInput(raw);
         var graphics = bench is null ? GraphicsSettings.Default : _options.BenchGraphics;
         var firstFrame = true;
         var startupSeconds = 0.0;

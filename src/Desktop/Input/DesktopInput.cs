@@ -12,6 +12,7 @@ public sealed class DesktopInput
 {
     private const float StickDeadZone = 0.15f;
     private const int MaxTouchPoints = 10;
+    private const int LeftButton = 1;
 
     /// <summary>How long a wheel notch keeps <see cref="Key.WheelUp"/> or <see cref="Key.WheelDown"/> held.</summary>
     public const float WheelHoldSeconds = 0.25f;
@@ -21,6 +22,10 @@ public sealed class DesktopInput
     private readonly HashSet<Key> _wasHeld = [];
     private float _wheelUpLeft;
     private float _wheelDownLeft;
+    private readonly XRawPointer? _raw;
+    private readonly List<RawButton> _rawButtons = [];
+    private readonly List<bool> _leftChanges = [];
+    private bool _leftDown;
 
     public DesktopInput()
     {
@@ -29,6 +34,10 @@ public sealed class DesktopInput
 
     /// <summary>The mouse in window pixels from the bottom-left, as of the last sample.</summary>
     public Vector2 Mouse { get; private set; }
+
+    /// <param name="raw">The raw X events when they can be had: every press and release of the left button
+    /// then counts, however short, and a held pointer's motion is the device's own.</param>
+    public DesktopInput(XRawPointer? raw) : this() => _raw = raw;
 
     /// <param name="pointerHeld">The window holds the pointer (aiming): its motion is the aim motion, and the
     /// left button is <see cref="Key.MouseLeft"/> instead of a click.</param>
@@ -39,26 +48,52 @@ public sealed class DesktopInput
         Mouse = new Vector2(mouse.X, windowHeight - mouse.Y);
         var delta = GetMouseDelta();
         var drag = new Vector2(delta.X, -delta.Y);
+        var rawMotion = ReadLeftButton(pointerHeld || IsCursorOnScreen());
         if (pointerHeld)
         {
             // A finger down when the hold began lifts, so no button stays pressed under the hidden pointer.
             _mouse.Update(false, Mouse, snapshot);
-            snapshot.AimMotion = drag;
+            // The device's own travel goes on where the pointer would stop at the window's edge.
+            snapshot.AimMotion = _raw is null ? drag : rawMotion;
+            HeldButton(snapshot);
         }
-        else _mouse.Update(IsMouseButtonDown(MouseButton.Left), Mouse, snapshot);
+        else if (_leftChanges.Count == 0) _mouse.Update(_leftDown, Mouse, snapshot);
+        else foreach (var down in _leftChanges) _mouse.Update(down, Mouse, snapshot);
         // The right button drags the view like a finger on the look pad; y up, as window positions are.
         if (IsMouseButtonDown(MouseButton.Right)) snapshot.LookDrag = drag;
         SampleTouches(snapshot, windowHeight);
         SampleKeys(snapshot);
-        if (pointerHeld) SampleHeldButton(snapshot);
         SampleWheel(snapshot, dt);
         SampleGamepad(snapshot);
     }
 
-    private static void SampleHeldButton(InputSnapshot snapshot)
+    /// <summary>This frame's changes of the left button in order, and the raw motion (x right, y up).</summary>
+    /// <param name="ours">Whether a press now lands on the window: a press elsewhere belongs to what is there.</param>
+    private Vector2 ReadLeftButton(bool ours)
     {
-        if (IsMouseButtonDown(MouseButton.Left)) snapshot.KeysHeld.Add(Key.MouseLeft);
-        if (IsMouseButtonPressed(MouseButton.Left)) snapshot.KeysPressed.Add(Key.MouseLeft);
+        _leftChanges.Clear();
+        if (_raw is null)
+        {
+            var down = IsMouseButtonDown(MouseButton.Left);
+            if (down != _leftDown) _leftChanges.Add(down);
+            _leftDown = down;
+            return Vector2.Zero;
+        }
+        var (dx, dy) = _raw.Drain(_rawButtons);
+        foreach (var (button, down) in _rawButtons)
+        {
+            if (button != LeftButton || down == _leftDown || (down && !ours)) continue;
+            _leftChanges.Add(down);
+            _leftDown = down;
+        }
+        return new Vector2(dx, -dy);
+    }
+
+    private void HeldButton(InputSnapshot snapshot)
+    {
+        if (_leftDown) snapshot.KeysHeld.Add(Key.MouseLeft);
+        if (_leftChanges.Contains(true)) snapshot.KeysPressed.Add(Key.MouseLeft);
+        if (_leftChanges.Contains(false)) snapshot.KeysReleased.Add(Key.MouseLeft);
     }
 
     /// <summary>Each notch holds its wheel key a little longer, so a button bound to it is pressed that long.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Greenwood.Platform.Core;
+using Greenwood.Platform.Input;
 using Greenwood.Platform.Maths;
 using Greenwood.Platform.UI;
 using static Greenwood.Platform.Services.OverlayWidgets;
@@ -27,6 +28,7 @@ internal sealed class AdScreen
     public AdScreen(SceneObject canvas, ServiceSkin skin)
     {
         _root = Fill(canvas, Name, new Color(0, 0, 0, 0.93f));
+        _root.GetRequiredComponent<Image>().BlocksKeysBeneath = true;
         _card = Box(_root, "Card", Center, new Vector2(0, -10), new Vector2(860, 480), Color.White, 28);
         var card = _card.GameObject;
         Icon(card, "Play", skin.Play, ImageShape.Triangle, Center, new Vector2(0, 110), 96, new Color(1, 1, 1, 0.85f)).ShapeRotation = 90;
@@ -47,6 +49,10 @@ internal sealed class AdScreen
         disc.Shape = ImageShape.Circle;
         disc.Color = new Color(1, 1, 1, 0.22f);
         _close = close.AddComponent<Button>();
+        // Shown only once the advert may be closed, so a key before then does nothing.
+        _close.Shortcut = Key.Escape;
+        _close.AlternateShortcut = Key.Enter;
+        _close.HelpText = "Close the advert";
         if (skin.Close is null) Label(close, "X", "X", 30, Center, Vector2.Zero, new Vector2(52), Color.White, bold: true);
         else Icon(close, "Icon", skin.Close, ImageShape.Rectangle, Center, Vector2.Zero, 30, Color.White);
         _root.SetActive(false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Greenwood.Platform.Core;
+using Greenwood.Platform.Input;
 using Greenwood.Platform.Maths;
 using Greenwood.Platform.UI;
 using static Greenwood.Platform.Services.OverlayWidgets;
@@ -26,6 +27,7 @@ internal sealed class ReviewDialog
     {
         _skin = skin;
         _root = Fill(canvas, Name, new Color(0, 0, 0, 0.55f));
+        _root.GetRequiredComponent<Image>().BlocksKeysBeneath = true;
         var card = Box(_root, "Card", Center, Vector2.Zero, new Vector2(560, 330), Paper, 24).GameObject;
         _title = Label(card, "Title", "", 32, Center, new Vector2(0, 112), new Vector2(520, 44), Ink, bold: true);
         Label(card, "Text", "Tap a star to rate it on the store.", 22, Center, new Vector2(0, 70), new Vector2(520, 32), new Color(0.35f, 0.35f, 0.38f));
@@ -36,12 +38,17 @@ internal sealed class ReviewDialog
             var image = star.AddComponent<Image>();
             _stars[i] = image;
             var stars = i + 1;
-            star.AddComponent<Button>().Clicked += () => Pick(stars);
+            var pick = star.AddComponent<Button>();
+            pick.Clicked += () => Pick(stars);
+            pick.Shortcut = Key.Digit1 + i;
+            pick.HelpText = stars == 1 ? "1 star" : $"{stars} stars";
         }
-        Button(card, "NotNow", "Not now", Center, new Vector2(-120, -110), new Vector2(200, 58), new Color(0.88f, 0.88f, 0.9f), Ink)
-            .Clicked += Close;
+        var notNow = Button(card, "NotNow", "Not now", Center, new Vector2(-120, -110), new Vector2(200, 58), new Color(0.88f, 0.88f, 0.9f), Ink);
+        notNow.Clicked += Close;
+        notNow.Shortcut = Key.Escape;
         _submit = Button(card, "Submit", "Submit", Center, new Vector2(120, -110), new Vector2(200, 58), new Color(0.1f, 0.5f, 0.35f), Color.White);
         _submit.Clicked += Close;
+        _submit.Shortcut = Key.Enter;
         _root.SetActive(false);
     }
 

@@ -155,7 +155,7 @@ public sealed class EventSystem : EngineSystem
     }
 
     /// <summary>Each pressed shortcut key presses the topmost clickable button bound to it, as a finger would
-    /// (the pointer-down bindings, then the click), and is consumed; the button stays pressed until the key
+    /// (the pointer-down bindings, then the click), and is consumed; none below a modal backdrop is pressed; the button stays pressed until the key
     /// comes up, which runs its pointer-up bindings if it can still receive them.</summary>
     private void RunShortcuts()
     {
@@ -166,6 +166,7 @@ public sealed class EventSystem : EngineSystem
         _shortcutHits.Clear();
         for (var i = nodes.Count - 1; i >= 0; i--)
         {
+            if (nodes[i].Widget is Graphic { BlocksKeysBeneath: true }) break;
             if (nodes[i].Widget is not Button b || !b.CanReceive) continue;
             var key = input.GetKeyDown(b.Shortcut) ? b.Shortcut : input.GetKeyDown(b.AlternateShortcut) ? b.AlternateShortcut : Key.None;
             if (key == Key.None) continue;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Hosting;
+using Greenwood.Platform.Input;
 using Greenwood.Platform.Services;
 using Greenwood.Platform.UI;
 using Greenwood.Tests.Platform.Core;
@@ -120,6 +121,41 @@ public class SimulatedAdvertisingTests
 
         Assert.False(Shown(host, AdOverlayPaths.Advert));
         Assert.DoesNotContain("opening", events);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void An_interstitial_closes_by_key_at_its_end_and_no_key_reaches_the_game_beneath(Key key)
+    {
+        var pressed = 0;
+        var host = Host();
+        var canvas = host.Scenes.ActiveScene!.CreateObject("Game");
+        canvas.AddComponent<Canvas>();
+        var under = new SceneObject("Under", canvas);
+        under.AddComponent<RectTransform>().Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(300));
+        under.AddComponent<Image>();
+        var button = under.AddComponent<Button>();
+        button.Shortcut = key;
+        button.Clicked += () => pressed++;
+        var ad = LoadedInterstitial(host, out var events);
+        ad.Show();
+        host.Step();
+
+        host.PressKey(key);
+        host.Step();
+        Assert.True(Shown(host, AdOverlayPaths.Advert));
+        Assert.Equal(0, pressed);
+
+        host.StepSeconds(5);
+        host.PressKey(key);
+        host.Step();
+        Assert.False(Shown(host, AdOverlayPaths.Advert));
+        Assert.Equal(["loaded", "opening", "closed"], events);
+        Assert.Equal(0, pressed);
+        host.PressKey(key);
+        host.Step();
+        Assert.Equal(1, pressed);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Greenwood.Platform.Hosting;
+using Greenwood.Platform.Input;
 using Greenwood.Platform.Services;
 using Greenwood.Platform.UI;
 using Greenwood.Tests.Platform.Core;
@@ -68,6 +69,27 @@ public class SimulatedReviewTests
 
         Assert.True(launch.IsDone);
         Assert.Equal(ReviewErrorCode.NoError, launch.Error);
+        Assert.False(DialogShown(host));
+    }
+
+    [Theory]
+    [InlineData(new[] { Key.Digit4, Key.Enter })]
+    [InlineData(new[] { Key.Enter, Key.Escape })]
+    public void The_dialog_answers_the_keyboard_stars_by_digit_Enter_submits_Esc_dismisses(Key[] keys)
+    {
+        var host = Host();
+        var client = host.Services.Store.CreateClient();
+        var launch = client.LaunchReviewFlow(Requested(host, client));
+        host.Step();
+        foreach (var key in keys[..^1])
+        {
+            host.PressKey(key);
+            host.Step();
+            Assert.True(DialogShown(host));
+        }
+        host.PressKey(keys[^1]);
+        host.Step();
+        Assert.True(launch.IsDone);
         Assert.False(DialogShown(host));
     }
 

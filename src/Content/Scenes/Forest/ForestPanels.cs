@@ -4,6 +4,7 @@ using Greenwood.Game.hunt;
 using Greenwood.Game.services;
 using Greenwood.Platform.Binding;
 using Greenwood.Platform.Core;
+using Greenwood.Platform.Input;
 using Greenwood.Platform.Scenes;
 using Greenwood.Platform.UI;
 using static Greenwood.Content.Ui.UiKit;
@@ -29,9 +30,19 @@ internal static class ForestPanels
             return button;
         }
 
+        // Every panel answers the keyboard (and the gamepad's A and B, which the desktop reads as these):
+        // Enter is its main button, Esc goes back or closes it.
+        void Keys(Button main, Button back)
+        {
+            main.Shortcut = Key.Enter;
+            if (back == main) main.AlternateShortcut = Key.Escape;
+            else back.Shortcut = Key.Escape;
+        }
+
         var (pause, pauseBody) = Panel(canvas, "Pause", "Paused", new Vector2(520, 440));
         Label(pauseBody, "Message", "The forest waits for you.", 26, new Vector2(0, 100), new Vector2(460, 40), UiPalette.TextDim);
-        Bind("Pause", Button(pauseBody, "Resume", "Resume", Center, new Vector2(0, 20), WideButton, Style.Primary, Icons.Play), nameof(PlayScreen.Paused), 1);
+        var resume = Bind("Pause", Button(pauseBody, "Resume", "Resume", Center, new Vector2(0, 20), WideButton, Style.Primary, Icons.Play), nameof(PlayScreen.Paused), 1);
+        Keys(resume, resume);
         Bind("Pause", Button(pauseBody, "Restart", "Restart", Center, new Vector2(0, -70), WideButton, Style.Secondary, Icons.Restart), nameof(PlayScreen.Paused), 2);
         Bind("Pause", Button(pauseBody, "Menu", "Menu", Center, new Vector2(0, -160), WideButton, Style.Dark, Icons.Home), nameof(PlayScreen.Paused), 4);
 
@@ -39,12 +50,12 @@ internal static class ForestPanels
         Stars(clearBody, new Vector2(0, 115), 3);
         Reward(clearBody, new Vector2(0, 40), $"+{PlayScreen.ClearReward}");
         Label(clearBody, "Message", "A clean hunt. The next level is open.", 24, new Vector2(0, -15), new Vector2(540, 36), UiPalette.TextDim);
-        Bind("Clear", Button(clearBody, "Continue", "Continue", Center, new Vector2(-110, -90), SmallButton, Style.Primary, Icons.ArrowRight, 24), nameof(PlayScreen.Paused), 5);
+        var next = Bind("Clear", Button(clearBody, "Continue", "Continue", Center, new Vector2(-110, -90), SmallButton, Style.Primary, Icons.ArrowRight, 24), nameof(PlayScreen.Paused), 5);
         var watchAd = Button(clearBody, "WatchAd", $"+{AdsManager.CoinReward}", Center, new Vector2(110, -90), SmallButton, Style.Secondary, Icons.Play, 24);
         watchAd.OnClick.Add(MethodBinding.To<AdsManager>(adsManager, nameof(AdsManager.CallReward), 1));
         buttons["Clear/WatchAd"] = watchAd;
         Bind("Clear", Button(clearBody, "Restart", "Replay", Center, new Vector2(-110, -180), SmallButton, Style.Secondary, Icons.Restart, 24), nameof(PlayScreen.Paused), 2);
-        Bind("Clear", Button(clearBody, "Menu", "Menu", Center, new Vector2(110, -180), SmallButton, Style.Dark, Icons.Home, 24), nameof(PlayScreen.Paused), 5);
+        Keys(next, Bind("Clear", Button(clearBody, "Menu", "Menu", Center, new Vector2(110, -180), SmallButton, Style.Dark, Icons.Home, 24), nameof(PlayScreen.Paused), 5));
 
         var (fail, failBody) = Panel(canvas, "Fail", "Hunt failed", new Vector2(600, 520));
         // PlayScreen writes both lines for the cause of the fail.
@@ -54,8 +65,8 @@ internal static class ForestPanels
             Style.Secondary, Icons.Clock), nameof(PlayScreen.onclick_GetMoreTime));
         Price(extra.GameObject, PlayScreen.ExtraTimePrice);
         Bind("Fail", Button(failBody, "Resume", "Resume", Center, new Vector2(160, 0), new Vector2(230, 76), Style.Primary, Icons.Play), nameof(PlayScreen.Paused), 1);
-        Bind("Fail", Button(failBody, "Restart", "Try again", Center, new Vector2(0, -100), WideButton, Style.Primary, Icons.Restart), nameof(PlayScreen.Paused), 2);
-        Bind("Fail", Button(failBody, "Menu", "Menu", Center, new Vector2(0, -190), WideButton, Style.Dark, Icons.Home), nameof(PlayScreen.Paused), 4);
+        Keys(Bind("Fail", Button(failBody, "Restart", "Try again", Center, new Vector2(0, -100), WideButton, Style.Primary, Icons.Restart), nameof(PlayScreen.Paused), 2),
+            Bind("Fail", Button(failBody, "Menu", "Menu", Center, new Vector2(0, -190), WideButton, Style.Dark, Icons.Home), nameof(PlayScreen.Paused), 4));
 
         var (rate, rateBody) = Panel(canvas, "rateUs", "Enjoying the hunt?", new Vector2(600, 440));
         Stars(rateBody, new Vector2(0, 100), 5);
@@ -68,6 +79,7 @@ internal static class ForestPanels
         var notNow = Button(rateBody, "NotNow", "Not now", Center, new Vector2(0, -168), WideButton, Style.Dark);
         Bind("rateUs", notNow, nameof(PlayScreen.ClearCall));
         notNow.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.RateUs_No)));
+        Keys(rateNow, notNow);
 
         // Below the fail panel, and never in the way of a click: the panel's buttons stay usable while it shows.
         var coinsBox = Box(canvas, "not_enough_coins", BottomCenter, new Vector2(0, 46), new Vector2(520, 64), UiPalette.Danger, 20);
