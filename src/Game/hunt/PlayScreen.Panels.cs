@@ -90,10 +90,14 @@ public sealed partial class PlayScreen
         var clears = Prefs.AddSaturating("ReviewLaunchCounter", 1);
         if (clears >= 2)
         {
-            // Every second clear asks for a review instead; the review flow calls back here to pay.
+            // Every second clear asks for a review instead, until the player has rated; the review flow
+            // calls back here to pay.
             Prefs.SetInt("ReviewLaunchCounter", 0);
-            Paused(3);
-            return;
+            if (IARManager.MayAsk(Prefs))
+            {
+                Paused(3);
+                return;
+            }
         }
         rateUs.SetActive(false);
         bgAmbience.Enabled = false;

@@ -118,7 +118,8 @@ public sealed partial class MenuScript : Behaviour
             if (openings > 3)
             {
                 Prefs.SetInt("ReviewLaunchMenu", 0);
-                number = 6;
+                // Once the player has rated, panel 1 opens as asked.
+                if (IARManager.MayAsk(Prefs)) number = 6;
             }
         }
         isMenu = number == 7 ? 1 : 0;

@@ -3,6 +3,7 @@ using Greenwood.Game.hunt;
 using Greenwood.Game.menu;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Services;
+using Greenwood.Platform.Storage;
 using Greenwood.Platform.Timing;
 
 namespace Greenwood.Game.services;
@@ -12,6 +13,12 @@ namespace Greenwood.Game.services;
 /// panel in the menu. An error at either step ends the flow silently with the panel still up.</summary>
 public sealed class IARManager : Behaviour
 {
+    /// <summary>1 once the store has said the player rated the game: its review request panels then stop.</summary>
+    public const string RatedKey = "ReviewRated";
+
+    /// <summary>True while the game may still ask for a review.</summary>
+    public static bool MayAsk(IPreferenceStore prefs) => prefs.GetInt(RatedKey) != 1;
+
     /// <summary>1 on the play scene's manager, any other value on the menu's.</summary>
     public int is_PlayScreen;
 
@@ -40,6 +47,7 @@ public sealed class IARManager : Behaviour
         yield return launch;
         _playReviewInfo = null;
         if (launch.Error != ReviewErrorCode.NoError) yield break;
+        if (launch.PlayerHasRated) Prefs.SetInt(RatedKey, 1);
         if (is_PlayScreen == 1)
         {
             // The clear this prompt stood in for: the counter goes 0 to 1, so it pays and shows the panel.

@@ -28,7 +28,7 @@ internal sealed class AdScreen
     public AdScreen(SceneObject canvas, ServiceSkin skin)
     {
         _root = Fill(canvas, Name, new Color(0, 0, 0, 0.93f));
-        _root.GetRequiredComponent<Image>().BlocksKeysBeneath = true;
+        _root.GetRequiredComponent<Image>().Modal = true;
         _card = Box(_root, "Card", Center, new Vector2(0, -10), new Vector2(860, 480), Color.White, 28);
         var card = _card.GameObject;
         Icon(card, "Play", skin.Play, ImageShape.Triangle, Center, new Vector2(0, 110), 96, new Color(1, 1, 1, 0.85f)).ShapeRotation = 90;

@@ -32,6 +32,10 @@ public class ReviewOperation : IYieldOperation
     public bool IsDone { get; private set; }
     public ReviewErrorCode Error { get; private set; }
 
+    /// <summary>Set on a launch when the store knows the player has rated the app, now or before: its dialog
+    /// will not show again, so asking for a review is pointless.</summary>
+    public bool PlayerHasRated { get; internal set; }
+
     internal void Complete(ReviewErrorCode error)
     {
         Error = error;

@@ -8,7 +8,7 @@ using static Greenwood.Platform.Services.OverlayWidgets;
 namespace Greenwood.Platform.Services;
 
 /// <summary>The store's review dialog over the game: five stars to pick from, then submit, or dismiss with
-/// "Not now". Either way it closes and tells its owner; the game is never told what was chosen.</summary>
+/// "Not now". Either way it closes and tells its owner whether the player rated.</summary>
 internal sealed class ReviewDialog
 {
     public const string Name = "Review";
@@ -21,13 +21,13 @@ internal sealed class ReviewDialog
     private readonly Text _title;
     private readonly Image[] _stars = new Image[StarCount];
     private readonly Button _submit;
-    private Action? _closed;
+    private Action<bool>? _closed;
 
     public ReviewDialog(SceneObject canvas, ServiceSkin skin)
     {
         _skin = skin;
         _root = Fill(canvas, Name, new Color(0, 0, 0, 0.55f));
-        _root.GetRequiredComponent<Image>().BlocksKeysBeneath = true;
+        _root.GetRequiredComponent<Image>().Modal = true;
         var card = Box(_root, "Card", Center, Vector2.Zero, new Vector2(560, 330), Paper, 24).GameObject;
         _title = Label(card, "Title", "", 32, Center, new Vector2(0, 112), new Vector2(520, 44), Ink, bold: true);
         Label(card, "Text", "Tap a star to rate it on the store.", 22, Center, new Vector2(0, 70), new Vector2(520, 32), new Color(0.35f, 0.35f, 0.38f));
@@ -44,17 +44,17 @@ internal sealed class ReviewDialog
             pick.HelpText = stars == 1 ? "1 star" : $"{stars} stars";
         }
         var notNow = Button(card, "NotNow", "Not now", Center, new Vector2(-120, -110), new Vector2(200, 58), new Color(0.88f, 0.88f, 0.9f), Ink);
-        notNow.Clicked += Close;
+        notNow.Clicked += () => Close(rated: false);
         notNow.Shortcut = Key.Escape;
         _submit = Button(card, "Submit", "Submit", Center, new Vector2(120, -110), new Vector2(200, 58), new Color(0.1f, 0.5f, 0.35f), Color.White);
-        _submit.Clicked += Close;
+        _submit.Clicked += () => Close(rated: true);
         _submit.Shortcut = Key.Enter;
         _root.SetActive(false);
     }
 
     public bool IsShown => _root.ActiveSelf;
 
-    public void Show(string appName, Action closed)
+    public void Show(string appName, Action<bool> closed)
     {
         _closed = closed;
         _title.Content = $"Enjoying {appName}?";
@@ -75,11 +75,11 @@ internal sealed class ReviewDialog
         _submit.Interactable = stars > 0;
     }
 
-    private void Close()
+    private void Close(bool rated)
     {
         _root.SetActive(false);
         var closed = _closed;
         _closed = null;
-        closed?.Invoke();
+        closed?.Invoke(rated);
     }
 }

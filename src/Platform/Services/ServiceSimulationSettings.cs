@@ -54,7 +54,15 @@ public sealed class ReviewSimulationSettings
     /// <summary>The app's name on the dialog.</summary>
     public string AppName { get; set; } = "this app";
 
-    public static ReviewSimulationSettings ForTests() => new() { TestMode = true, ResponseSeconds = 0.5f, RequestFailureRate = 0, LaunchFailureRate = 0 };
+    /// <summary>The store's quota: after its dialog has shown, launches within this long are done at once
+    /// without it. Once the player has rated, it never shows again.</summary>
+    public TimeSpan Quota { get; set; } = TimeSpan.FromDays(7);
+
+    /// <summary>The store's clock, for the quota.</summary>
+    public Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
+
+    public static ReviewSimulationSettings ForTests() =>
+        new() { TestMode = true, ResponseSeconds = 0.5f, RequestFailureRate = 0, LaunchFailureRate = 0, Quota = TimeSpan.Zero };
 }
 
 /// <summary>Decides one kind of outcome from a rate: at random, or in test mode exactly, so that after n

@@ -1,11 +1,13 @@
 using Greenwood.Platform.Core;
+using Greenwood.Platform.Storage;
 
 namespace Greenwood.Platform.Services;
 
 /// <summary>The store's in-app review, simulated: a request answers after a while with review information
 /// or an error; a launch shows the review dialog and is done, without error, when the player submits or
-/// dismisses it. A launch while the dialog is already up is done at once without showing it, as the store
-/// may decline to show the dialog at all. Every answer reaches the operation on the main thread.</summary>
+/// dismisses it. As a real store does, it declines to show the dialog (the launch is done at once, without
+/// error) while the dialog is already up, within its quota after the last showing, and ever again once the
+/// player has rated; it remembers both across runs. Every answer reaches the operation on the main thread.</summary>
 public sealed class SimulatedReviewService : IReviewService, ISimulatedService
 {
     private readonly ReviewSimulationSettings _settings;
@@ -14,11 +16,18 @@ public sealed class SimulatedReviewService : IReviewService, ISimulatedService
     private readonly Chance _requestFails;
     private readonly Chance _launchFails;
     private readonly List<(double Due, Action Work)> _timers = [];
+    private readonly IPreferenceStore _memory;
     private double _now;
+
+    // The store's own memory, kept beside the game's values as a device keeps it beside the app.
+    internal const string RatedKey = "Store Review Rated";
+    internal const string ShownKey = "Store Review Shown Minute";
+    private static readonly DateTime Epoch = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     internal SimulatedReviewService(Engine engine, ReviewSimulationSettings settings, ServiceSkin skin, int seed)
     {
         _settings = settings;
+        _memory = engine.Prefs;
         var random = new Random(seed);
         _requestFails = new Chance(() => settings.RequestFailureRate, () => settings.TestMode, random);
         _launchFails = new Chance(() => settings.LaunchFailureRate, () => settings.TestMode, random);
@@ -28,6 +37,27 @@ public sealed class SimulatedReviewService : IReviewService, ISimulatedService
     }
 
     public IReviewClient CreateClient() => new Client(this);
+
+    private bool Rated => _memory.GetInt(RatedKey) == 1;
+
+    private bool WithinQuota()
+    {
+        var shown = _memory.GetInt(ShownKey);
+        return shown > 0 && _settings.Quota > TimeSpan.Zero && Epoch.AddMinutes(shown) + _settings.Quota > _settings.UtcNow();
+    }
+
+    private void NoteShown()
+    {
+        var minutes = (_settings.UtcNow() - Epoch).TotalMinutes;
+        _memory.SetInt(ShownKey, (int)Math.Clamp(minutes, 1, int.MaxValue));
+    }
+
+    private void Closed(ReviewOperation op, bool rated)
+    {
+        if (rated) _memory.SetInt(RatedKey, 1);
+        op.PlayerHasRated = Rated;
+        op.Complete(ReviewErrorCode.NoError);
+    }
 
     void ISimulatedService.Advance(float seconds)
     {
@@ -72,13 +102,14 @@ public sealed class SimulatedReviewService : IReviewService, ISimulatedService
                 service.Answer(() => op.Complete(ReviewErrorCode.InternalError));
                 return op;
             }
-            if (service._dialog.IsShown)
+            if (service._dialog.IsShown || service.Rated || service.WithinQuota())
             {
-                service.Answer(() => op.Complete(ReviewErrorCode.NoError));
+                service.Answer(() => service.Closed(op, rated: false));
                 return op;
             }
-            service._dialog.Show(service._settings.AppName, () =>
-                BackgroundRaise.Run(() => service._notifications.Post("review dialog closed", () => op.Complete(ReviewErrorCode.NoError)), service._settings.TestMode));
+            service.NoteShown();
+            service._dialog.Show(service._settings.AppName, rated =>
+                BackgroundRaise.Run(() => service._notifications.Post("review dialog closed", () => service.Closed(op, rated)), service._settings.TestMode));
             return op;
         }
     }

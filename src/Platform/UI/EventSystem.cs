@@ -13,7 +13,8 @@ namespace Greenwood.Platform.UI;
 /// button at or above it. A Down then an Up on the same button clicks it, as a mouse or finger does; an
 /// explicit Click event clicks without either. Touches are not pointer events: the host sends both for a
 /// finger on a phone, so they never click here; the event system only remembers which widget each touch
-/// began on, so the joystick and touch pad can ignore fingers that started on a button.
+/// began on, so the joystick and touch pad can ignore fingers that started on a button. A modal widget
+/// (<see cref="Graphic.Modal"/>) takes no press or key until it has been on screen for a frame.
 /// </summary>
 public sealed class EventSystem : EngineSystem
 {
@@ -21,6 +22,8 @@ public sealed class EventSystem : EngineSystem
     private readonly List<int> _endedFingers = [];
     private readonly List<(Button Button, Key Key)> _shortcutHits = [];
     private readonly List<(Button Button, Key Key)> _keyPressed = [];
+    private readonly HashSet<Graphic> _modalsSeen = [];
+    private readonly HashSet<Graphic> _modalsSettled = [];
     private Button? _pressed;
     private Button? _hovered;
 
@@ -40,6 +43,7 @@ public sealed class EventSystem : EngineSystem
 
     protected internal override void PreUpdate()
     {
+        SettleModals();
         TrackTouches();
         var events = Engine.Input.PointerEvents;
         for (var i = 0; i < events.Count; i++) Deliver(events[i]);
@@ -63,13 +67,34 @@ public sealed class EventSystem : EngineSystem
         }
     }
 
+    /// <summary>A modal is settled once it was on screen at the start of two frames in a row: the input of the
+    /// first of them may have been pressed before it was drawn. One shown during this frame is not settled.</summary>
+    private void SettleModals()
+    {
+        _modalsSettled.Clear();
+        var nodes = Ui.Walk();
+        for (var i = 0; i < nodes.Count; i++)
+            if (nodes[i].Widget is Graphic { Modal: true } g && _modalsSeen.Contains(g)) _modalsSettled.Add(g);
+        _modalsSeen.Clear();
+        for (var i = 0; i < nodes.Count; i++)
+            if (nodes[i].Widget is Graphic { Modal: true } g) _modalsSeen.Add(g);
+    }
+
+    /// <summary>True when <paramref name="button"/> lies on a modal the player cannot have seen yet.</summary>
+    private bool OnUnsettledModal(Button button)
+    {
+        for (var t = button.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Graphic>() is { Modal: true } g && !_modalsSettled.Contains(g)) return true;
+        return false;
+    }
+
     private void Deliver(PointerEvent e)
     {
         var target = e.TargetPath is null ? FromGraphic(Ui.HitTest(e.Position)) : FromPath(e.TargetPath);
         switch (e.Action)
         {
             case PointerAction.Down:
-                if (target is null || !target.CanReceive) return;
+                if (target is null || !target.CanReceive || OnUnsettledModal(target)) return;
                 if (_pressed is not null) _pressed.IsPressed = false;
                 _pressed = target;
                 target.IsPressed = true;
@@ -81,7 +106,7 @@ public sealed class EventSystem : EngineSystem
                 if (pressed is not null) pressed.IsPressed = false;
                 // The up belongs to what was pressed, wherever the pointer was released.
                 var receiver = pressed ?? target;
-                if (receiver is null || !receiver.CanReceive) return;
+                if (receiver is null || !receiver.CanReceive || (pressed is null && OnUnsettledModal(receiver))) return;
                 Run(receiver, receiver.OnPointerUp, "OnPointerUp");
                 if (pressed is not null && pressed == target && pressed.CanReceive) Click(pressed);
                 break;
@@ -166,8 +191,8 @@ public sealed class EventSystem : EngineSystem
         _shortcutHits.Clear();
         for (var i = nodes.Count - 1; i >= 0; i--)
         {
-            if (nodes[i].Widget is Graphic { BlocksKeysBeneath: true }) break;
-            if (nodes[i].Widget is not Button b || !b.CanReceive) continue;
+            if (nodes[i].Widget is Graphic { Modal: true }) break;
+            if (nodes[i].Widget is not Button b || !b.CanReceive || OnUnsettledModal(b)) continue;
             var key = input.GetKeyDown(b.Shortcut) ? b.Shortcut : input.GetKeyDown(b.AlternateShortcut) ? b.AlternateShortcut : Key.None;
             if (key == Key.None) continue;
             input.ConsumeKey(key);
@@ -200,5 +225,6 @@ public sealed class EventSystem : EngineSystem
         if (_pressed?.GameObject.Scene is null || _pressed.GameObject.Scene == scene) _pressed = null;
         if (_hovered?.GameObject.Scene is null || _hovered.GameObject.Scene == scene) _hovered = null;
         _keyPressed.RemoveAll(p => p.Button.GameObject.Scene is null || p.Button.GameObject.Scene == scene);
+        _modalsSeen.RemoveWhere(g => g.GameObject.Scene is null || g.GameObject.Scene == scene);
     }
 }

@@ -12,9 +12,10 @@ public abstract class Graphic : Behaviour
     /// no handler, so a panel shields what lies below it.</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    /// <summary>A modal backdrop: while it shows, shortcut keys reach only the buttons drawn over it, so a
-    /// key meant for the advert or dialog on top never presses the game's buttons beneath.</summary>
-    public bool BlocksKeysBeneath { get; set; }
+    /// <summary>A modal backdrop (an advert, a dialog, a prompt): while it shows, shortcut keys reach only the
+    /// buttons drawn over it, and until a frame has shown it before the input was taken it takes no press,
+    /// so a click or key meant for what was there before never lands on it.</summary>
+    public bool Modal { get; set; }
 
     /// <summary>Set by a button that tints this graphic.</summary>
     internal Button? TintedBy { get; set; }

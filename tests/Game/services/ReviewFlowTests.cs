@@ -1,5 +1,6 @@
 using Greenwood.Game.hunt;
 using Greenwood.Game.menu;
+using Greenwood.Game.services;
 using Greenwood.Platform.Hosting;
 using Greenwood.Tests.Platform.Services;
 
@@ -55,6 +56,42 @@ public sealed class ReviewFlowTests
         Assert.Equal(0, host.Prefs.GetInt("ReviewLaunchCounter"));
         host.StepSeconds(3);
         Assert.Equal(60 + PlayScreen.ClearReward, host.Prefs.GetInt("Score"));
+    }
+
+    [Theory]
+    [InlineData(AdOverlayPaths.Submit, false)]
+    [InlineData(AdOverlayPaths.NotNow, true)]
+    public void Once_the_store_says_the_player_rated_neither_the_hunt_nor_the_menu_asks_again(string answer, bool asksAgain)
+    {
+        var host = AtReviewRequest(coins: 0);
+        var panels = host.Layout().Panels;
+        host.Click(RateNow);
+        Assert.True(host.StepUntil(() => DialogShown(host), 60));
+        host.Click(AdOverlayPaths.Star(5));
+        host.Step();
+        host.Click(answer);
+        host.Step(2);
+        Assert.True(panels.Clear.ActiveSelf);
+        Assert.Equal(asksAgain ? 0 : 1, host.Prefs.GetInt(IARManager.RatedKey));
+
+        // Two more clears: the second is the one a review request would take.
+        foreach (var _ in new[] { 1, 2 })
+        {
+            panels.Clear.SetActive(false);
+            host.PlayScreen().ClearCall();
+            host.Step();
+        }
+        Assert.Equal(asksAgain, panels.RateUs.ActiveSelf);
+        Assert.NotEqual(asksAgain, panels.Clear.ActiveSelf);
+
+        // And the menu's fourth opening of the level page.
+        host.Prefs.SetInt("ReviewLaunchMenu", 3);
+        host.PlayScreen().Paused(4);
+        Assert.True(host.StepUntil(() => host.Engine.FindObjectOfType<MenuScript>() is not null, 600));
+        host.Step();
+        host.Click("Canvas/Main/Side/Play");
+        host.Step();
+        Assert.Equal(asksAgain ? 6 : 1, MenuScript.number);
     }
 
     public enum Failure { Request, Launch }

@@ -1,6 +1,7 @@
 using Greenwood.Platform.Hosting;
 using Greenwood.Platform.Input;
 using Greenwood.Platform.Services;
+using Greenwood.Platform.Storage;
 using Greenwood.Platform.UI;
 using Greenwood.Tests.Platform.Core;
 
@@ -9,9 +10,9 @@ namespace Greenwood.Tests.Platform.Services;
 public class SimulatedReviewTests
 {
     /// <summary>A host whose store answers in half a second (30 frames).</summary>
-    private static HeadlessHost Host(Action<ReviewSimulationSettings>? tweak = null)
+    private static HeadlessHost Host(Action<ReviewSimulationSettings>? tweak = null, IPreferenceStore? prefs = null)
     {
-        var host = TestScenes.Host(_ => { });
+        var host = TestScenes.Host(_ => { }, prefs: prefs);
         host.LoadScene(0);
         tweak?.Invoke(host.Services.Review);
         return host;
@@ -91,6 +92,51 @@ public class SimulatedReviewTests
         host.Step();
         Assert.True(launch.IsDone);
         Assert.False(DialogShown(host));
+    }
+
+    /// <summary>Launches the dialog once, answers it with <paramref name="answer"/> (a star first when
+    /// submitting), and says whether it showed.</summary>
+    private static bool LaunchAndAnswer(HeadlessHost host, string answer, out ReviewOperation launch)
+    {
+        var client = host.Services.Store.CreateClient();
+        launch = client.LaunchReviewFlow(Requested(host, client));
+        host.Step();
+        var shown = DialogShown(host);
+        if (shown)
+        {
+            if (answer == AdOverlayPaths.Submit) host.Click(AdOverlayPaths.Star(5));
+            host.Step();
+            host.Click(answer);
+        }
+        host.Step(31);
+        Assert.True(launch.IsDone);
+        Assert.Equal(ReviewErrorCode.NoError, launch.Error);
+        return shown;
+    }
+
+    [Theory]
+    [InlineData(AdOverlayPaths.Submit, 0.5, false)]
+    [InlineData(AdOverlayPaths.Submit, 30.0, false)]
+    [InlineData(AdOverlayPaths.NotNow, 0.5, false)]
+    [InlineData(AdOverlayPaths.NotNow, 8.0, true)]
+    public void The_store_shows_its_dialog_at_most_once_a_quota_and_never_again_after_a_rating(string answer, double daysLater, bool showsAgain)
+    {
+        var now = new DateTime(2027, 1, 3, 12, 0, 0, DateTimeKind.Utc);
+        var prefs = new MemoryPreferenceStore();
+        void Store(ReviewSimulationSettings r)
+        {
+            r.Quota = TimeSpan.FromDays(7);
+            r.UtcNow = () => now;
+        }
+        var host = Host(Store, prefs);
+        Assert.True(LaunchAndAnswer(host, answer, out var first));
+        Assert.Equal(answer == AdOverlayPaths.Submit, first.PlayerHasRated);
+
+        // A later run of the game, on the same device.
+        now = now.AddDays(daysLater);
+        var later = Host(Store, prefs);
+        Assert.Equal(showsAgain, LaunchAndAnswer(later, AdOverlayPaths.NotNow, out var second));
+        Assert.Equal(answer == AdOverlayPaths.Submit, second.PlayerHasRated);
     }
 
     [Fact]

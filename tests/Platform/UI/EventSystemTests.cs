@@ -184,6 +184,58 @@ public class PointerSequenceTests
         Assert.Equal(["string down A", "string up A"], UiFixture.Recorder(host).Calls);
     }
 
+    /// <summary>Buttons A and B, and a modal prompt over both (hidden) whose button P lies over A, opened by a click on B.</summary>
+    private static (Greenwood.Platform.Hosting.HeadlessHost Host, SceneObject Prompt) WithPrompt()
+    {
+        var (host, _, b) = TwoButtons();
+        var canvas = host.Find("Canvas");
+        var prompt = UiFixture.Widget(canvas, "Prompt", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
+        prompt.AddComponent<Image>().Modal = true;
+        var p = UiFixture.Button(prompt, "P", new Vector2(100, 100));
+        p.Shortcut = Key.Enter;
+        p.OnClick.Add(MethodBinding.To<ClickRecorder>(host.Find("Recorder"), "Take", "click P"));
+        prompt.SetActive(false);
+        b.Clicked += () => prompt.SetActive(true);
+        return (host, prompt);
+    }
+
+    [Theory]
+    [InlineData("shown between frames")]
+    [InlineData("shown by a click of the same frame")]
+    public void A_prompt_takes_no_click_or_key_pressed_before_it_appeared(string how)
+    {
+        var (host, prompt) = WithPrompt();
+        var calls = UiFixture.Recorder(host).Calls;
+        if (how == "shown between frames") prompt.SetActive(true);
+        else
+        {
+            host.PointerDownAt(new Vector2(300, 100));
+            host.PointerUpAt(new Vector2(300, 100));
+        }
+        // A quick click over A and Enter, both taken with this frame's input: the prompt may not have been drawn.
+        host.PointerDownAt(new Vector2(100, 100));
+        host.PointerUpAt(new Vector2(100, 100));
+        host.PressKey(Key.Enter);
+        host.Step();
+        Assert.True(prompt.ActiveSelf);
+        Assert.DoesNotContain("string click P", calls);
+        Assert.DoesNotContain("string click A", calls);
+        if (how != "shown between frames")
+        {
+            // Seen from the next frame's input on: it was drawn after this frame.
+            host.PressKey(Key.Enter);
+            host.Step();
+            Assert.DoesNotContain("string click P", calls);
+        }
+
+        host.PointerDownAt(new Vector2(100, 100));
+        host.PointerUpAt(new Vector2(100, 100));
+        host.Step();
+        host.PressKey(Key.Enter);
+        host.Step();
+        Assert.Equal(["string click P", "string click P"], calls.Where(c => c.Contains("click P")));
+    }
+
     [Fact]
     public void Scripted_down_and_up_by_path_behave_like_a_finger_and_an_explicit_click_needs_neither()
     {

@@ -69,6 +69,8 @@ internal static class ForestPanels
             Bind("Fail", Button(failBody, "Menu", "Menu", Center, new Vector2(0, -190), WideButton, Style.Dark, Icons.Home), nameof(PlayScreen.Paused), 4));
 
         var (rate, rateBody) = Panel(canvas, "rateUs", "Enjoying the hunt?", new Vector2(600, 440));
+        // It comes up in place of the clear panel, so a click meant for the hunt never lands on it.
+        rate.GetRequiredComponent<Image>().Modal = true;
         Stars(rateBody, new Vector2(0, 100), 5);
         Label(rateBody, "Message", "A rating in the store helps us grow the forest.", 24, new Vector2(0, 30), new Vector2(540, 36));
         Label(rateBody, "Hint", "Your coins and the next level come with either choice.", 20, new Vector2(0, -8), new Vector2(540, 30), UiPalette.TextDim);

@@ -266,6 +266,8 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu, SceneObjec
     private SceneObject ReviewPrompt()
     {
         var (root, body) = Panel(canvas, "ReviewPrompt", "Enjoying Greenwood?", new Vector2(640, 360));
+        // It comes up in place of the level page, so the click that asked for the page never lands on it.
+        root.GetRequiredComponent<Image>().Modal = true;
         Stars(body, 40);
         Label(body, "Text", "Tell other hunters what you think.", 26, new Vector2(0, -30), new Vector2(580, 40), UiPalette.TextDim);
         // Opening the level page counts as an opening; the reset after it leaves the next three to the player.
@@ -287,8 +289,11 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu, SceneObjec
     }
 
     /// <summary>The store's review runs; once it completes the menu moves on by itself.</summary>
-    private void Review(Button rate) =>
+    private void Review(Button rate)
+    {
         rate.OnClick.Add(MethodBinding.To<IARManager>(reviewManager, nameof(IARManager.CallReviewProcess)));
+        rate.Shortcut = Key.Enter;
+    }
 
     private SceneObject NoAds()
     {
