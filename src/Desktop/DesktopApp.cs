@@ -25,7 +25,7 @@ public static class DesktopApp
         var width = WholeNumber("--width", WindowPlacement.MinSize, WindowPlacement.MaxSize, null, "Window width in pixels (default: as the window was left, else 1280)", "N");
         var height = WholeNumber("--height", WindowPlacement.MinSize, WindowPlacement.MaxSize, null, "Window height in pixels (default: as the window was left, else 720)", "N");
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start fullscreen (F11 or Alt+Enter toggles)" };
-        var vsync = new Option<bool>("--vsync") { Description = "Wait for the display's refresh" };
+        var paced = new Option<bool>("--paced") { Description = "Pace a scripted run's frames as a player's game does (vsync, the frame cap, 30 a second in the menu); without it a script runs as fast as the machine draws" };
         var seed = WholeNumber("--seed", int.MinValue, int.MaxValue, 1, "The game's random seed", "N");
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Simulate 1/60 s each frame whatever time passed, and build each scene on the frame it loads, so a script replays the same game at any frame rate" };
         var script = new Option<FileInfo?>("--script") { Description = $"Run the actions of FILE, then exit ({ScriptParser.Usage})", HelpName = "FILE" };
@@ -51,7 +51,7 @@ public static class DesktopApp
 
         var root = new RootCommand("Greenwood: a forest hunting game.")
         {
-            dataDir, width, height, fullscreen, vsync, seed, fixedStep, script, shotDir, benchFrames, benchScene, benchLevel, benchReference, benchSceneryScale,
+            dataDir, width, height, fullscreen, paced, seed, fixedStep, script, shotDir, benchFrames, benchScene, benchLevel, benchReference, benchSceneryScale,
             benchPreset, benchRenderScale, startScene, ads,
         };
         root.SetAction(parse =>
@@ -62,7 +62,7 @@ public static class DesktopApp
                 Width = parse.GetResult(width) is null ? null : parse.GetValue(width),
                 Height = parse.GetResult(height) is null ? null : parse.GetValue(height),
                 Fullscreen = parse.GetValue(fullscreen),
-                VSync = parse.GetValue(vsync),
+                Paced = parse.GetValue(paced),
                 Seed = parse.GetValue(seed),
                 FixedStep = parse.GetValue(fixedStep),
                 ScriptFile = parse.GetValue(script)?.FullName,

@@ -21,7 +21,9 @@ public sealed record DesktopOptions
     public int? Width { get; init; }
     public int? Height { get; init; }
     public bool Fullscreen { get; init; }
-    public bool VSync { get; init; }
+    /// <summary>A scripted run paces its frames as a player's game does (vsync, the frame cap, the quiet
+    /// rate); otherwise a script, like the benchmark, runs as fast as the machine draws.</summary>
+    public bool Paced { get; init; }
     public int Seed { get; init; } = 1;
     /// <summary>Every frame simulates <see cref="FixedFrameTime"/> and every scene builds on the frame it
     /// loads, so a script replays the same game at any frame rate.</summary>
@@ -44,5 +46,8 @@ public sealed record DesktopOptions
     public bool IsBenchmark => BenchFrames > 0;
 
     /// <summary>What the benchmark draws with; it runs uncapped whatever the player chose.</summary>
-    public GraphicsSettings BenchGraphics => GraphicsSettings.Default with { Quality = BenchPreset, RenderScalePercent = BenchRenderScalePercent, FrameCap = 0, VSync = false };
+    public GraphicsSettings BenchGraphics => GraphicsSettings.Default with { Quality = BenchPreset, RenderScalePercent = BenchRenderScalePercent, FrameCap = FrameCap.Unlimited, VSync = false };
+
+    /// <summary>Frames are held to vsync and the frame cap: every run but the benchmark and unpaced scripts.</summary>
+    public bool PacesFrames => !IsBenchmark && (ScriptFile is null || Paced);
 }

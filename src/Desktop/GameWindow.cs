@@ -3,6 +3,7 @@ using System.Numerics;
 using Greenwood.Desktop.Audio;
 using Greenwood.Desktop.Bench;
 using Greenwood.Desktop.Input;
+using Greenwood.Desktop.Pacing;
 using Greenwood.Desktop.Rendering;
 using Greenwood.Desktop.Scripting;
 using Greenwood.Desktop.UI;
@@ -30,6 +31,10 @@ public sealed class GameWindow
     private readonly PointerLock _pointerLock = new();
     private bool _cursorHidden;
     private readonly HelpOverlay _help = new();
+    private readonly PlayerSettings _settings;
+    private readonly FramePacer _pacer = new(new StopwatchClock());
+    private readonly QuietScreen _quiet = new();
+    private bool _vsync;
 
     public GameWindow(DesktopOptions options, ILog log, IPreferenceStore prefs)
     {
@@ -41,6 +46,7 @@ public sealed class GameWindow
         Engine.Scenes.BuildInBackground = !options.FixedStep;
         Engine.SetService(_hostEvents);
         Engine.SetService(_pointerLock);
+        _settings = PlayerSettings.For(Engine);
     }
 
     public Engine Engine { get; }
@@ -49,7 +55,8 @@ public sealed class GameWindow
     /// the exit code.</summary>
     public int Run(IReadOnlyList<ScriptAction>? script, Action<Engine> registerScenes, Func<int> startScene)
     {
-        if (NativeWindow.Open(_options, WindowPlacement.Initial(_options, _prefs), _log) is { } failure)
+        _vsync = WantsVSync();
+        if (NativeWindow.Open(WindowPlacement.Initial(_options, _prefs), _vsync, _log) is { } failure)
         {
             Console.Error.WriteLine(failure);
             return ExitCodes.NoDisplay;
@@ -93,13 +100,19 @@ public sealed class GameWindow
     {
         using var raw = XRawPointer.Open(_log);
         var input = new DesktopInput(raw);
-        var graphics = bench is null ? GraphicsSettings.Default : _options.BenchGraphics;
+        // The benchmark draws with its own graphics, uncapped, whatever the player chose.
+        var benchGraphics = _options.BenchGraphics;
         var firstFrame = true;
         var startupSeconds = 0.0;
         Scene? shownScene = null;
         var last = Stopwatch.GetTimestamp();
         while (true)
         {
+            if (_options.PacesFrames && IsWindowMinimized())
+            {
+                if (SleepMinimised(ref last)) return ExitCodes.Ok;
+                continue;
+            }
             var t0 = Stopwatch.GetTimestamp();
             var dt = (float)Stopwatch.GetElapsedTime(last, t0).TotalSeconds;
             last = t0;
@@ -121,7 +134,7 @@ public sealed class GameWindow
             var t1 = Stopwatch.GetTimestamp();
 
             BeginDrawing();
-            renderer.Settings = graphics;
+            renderer.Settings = bench is null ? _settings.Graphics : benchGraphics;
             renderer.Draw(width, height);
             uiPainter.Paint(Engine, renderer.Camera, width, height);
             PaintHelp(painter, width, height);
@@ -145,11 +158,44 @@ public sealed class GameWindow
             }
             if (bench is not null && bench.Record(t0, t1, t2, t3))
             {
-                bench.Print(Engine.Scenes.ActiveScene?.Name ?? "", GetScreenWidth(), GetScreenHeight(), graphics, renderer.Stats, startupSeconds);
+                bench.Print(Engine.Scenes.ActiveScene?.Name ?? "", GetScreenWidth(), GetScreenHeight(), benchGraphics, renderer.Stats, startupSeconds);
                 return ExitCodes.Ok;
             }
             if (WindowShouldClose() || Engine.QuitRequested || script?.IsFinished == true) return ExitCodes.Ok;
+            Pace();
         }
+    }
+
+    private bool WantsVSync() => _options.PacesFrames && _settings.Graphics.VSync;
+
+    /// <summary>Holds the frame to the player's cap, or to the quiet rate on a still screen or in the
+    /// background; vsync follows its setting at once.</summary>
+    private void Pace()
+    {
+        if (!_options.PacesFrames) return;
+        if (WantsVSync() != _vsync)
+        {
+            _vsync = !_vsync;
+            NativeWindow.SetVSync(_vsync);
+        }
+        var quiet = !IsWindowFocused() || _quiet.Is(Engine);
+        _pacer.EndFrame(FramePeriod.Of(_settings.Graphics, NativeWindow.RefreshRate(), quiet));
+    }
+
+    /// <summary>A minimised window keeps the game's time going at a few frames a second and draws nothing;
+    /// true when the window closed meanwhile.</summary>
+    private bool SleepMinimised(ref long last)
+    {
+        Thread.Sleep(TimeSpan.FromSeconds(FramePeriod.MinimisedSleep));
+        PollInputEvents();
+        var now = Stopwatch.GetTimestamp();
+        var dt = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+        last = now;
+        FollowWindow(GetScreenWidth(), GetScreenHeight());
+        _snapshot.Clear();
+        Engine.RunFrame(dt, _snapshot);
+        _pacer.Restart();
+        return WindowShouldClose() || Engine.QuitRequested;
     }
 
     /// <summary>Screen size, focus: the engine hears of them before the frame that sees them.</summary>

@@ -11,13 +11,13 @@ public static class NativeWindow
     public const string Title = "Greenwood";
 
     /// <summary>Opens the window; null when it is open, else the line to print (the exit code is then no display).</summary>
-    public static string? Open(DesktopOptions options, WindowPlacement placement, ILog log)
+    public static string? Open(WindowPlacement placement, bool vsync, ILog log)
     {
         using var probe = new XServerProbe();
         if (DisplayCheck.MissingDisplay(Environment.GetEnvironmentVariable, probe.Answers) is { } missing) return missing;
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         InitWindow(placement.Width, placement.Height, Title);
         if (!IsWindowReady())
@@ -30,6 +30,16 @@ public static class NativeWindow
         if (placement.Fullscreen) ToggleBorderlessWindowed();
         return null;
     }
+
+    /// <summary>Turns waiting for the display's refresh on or off at once.</summary>
+    public static void SetVSync(bool on)
+    {
+        if (on) SetWindowState(ConfigFlags.VSyncHint);
+        else ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    /// <summary>The refresh rate of the window's monitor in hertz; 0 when it reports none.</summary>
+    public static int RefreshRate() => GetMonitorRefreshRate(GetCurrentMonitor());
 
     /// <summary>Whether the window covers its monitor, by the game's toggle or the desktop's.</summary>
     public static bool IsFullscreen() => IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowFullscreen();

@@ -1,0 +1,32 @@
+using Greenwood.Platform.Settings;
+
+namespace Greenwood.Desktop.Pacing;
+
+/// <summary>How long a frame lasts at least: the player's frame cap, lowered on screens where nothing moves
+/// quickly (the menu, a paused hunt) and in a window without the focus.</summary>
+public static class FramePeriod
+{
+    /// <summary>Frames a second at most on a quiet screen or in the background.</summary>
+    public const int QuietRate = 30;
+
+    /// <summary>The rate assumed of a display that reports none (a virtual one, as Xvfb's).</summary>
+    public const int FallbackDisplayRate = 60;
+
+    /// <summary>How long a minimised window sleeps between the frames it keeps running, drawing nothing.</summary>
+    public const double MinimisedSleep = 0.1;
+
+    /// <summary>Seconds a frame lasts at least; 0 when frames come as fast as the machine draws them.</summary>
+    /// <param name="displayRate">The display's refresh rate in hertz; 0 or less when it reports none.</param>
+    /// <param name="quiet">A menu, a paused hunt or a window in the background.</param>
+    public static double Of(GraphicsSettings graphics, int displayRate, bool quiet)
+    {
+        var rate = graphics.FrameCap switch
+        {
+            FrameCap.Display => displayRate > 0 ? displayRate : FallbackDisplayRate,
+            FrameCap.Unlimited => 0,
+            var chosen => chosen,
+        };
+        if (quiet) rate = rate == 0 ? QuietRate : Math.Min(rate, QuietRate);
+        return rate == 0 ? 0 : 1.0 / rate;
+    }
+}
