@@ -32,8 +32,10 @@ public sealed class GameWindow
     private bool _cursorHidden;
     private readonly HelpOverlay _help = new();
     private readonly PlayerSettings _settings;
-    private readonly FramePacer _pacer = new(new StopwatchClock());
     private readonly QuietScreen _quiet = new();
+    private readonly StopwatchClock _clock = new();
+    private readonly FramePacer _pacer;
+    private readonly PacedFrameLog _pacedFrames = new();
     private bool _vsync;
 
     public GameWindow(DesktopOptions options, ILog log, IPreferenceStore prefs)
@@ -47,6 +49,7 @@ public sealed class GameWindow
         Engine.SetService(_hostEvents);
         Engine.SetService(_pointerLock);
         _settings = PlayerSettings.For(Engine);
+        _pacer = new FramePacer(_clock);
     }
 
     public Engine Engine { get; }
@@ -89,6 +92,7 @@ public sealed class GameWindow
         }
         finally
         {
+            if (_options.Paced) Console.WriteLine(_pacedFrames.Summary());
             _prefs.Save();
             painter.Dispose();
             renderer.Dispose();
@@ -179,7 +183,9 @@ public sealed class GameWindow
             NativeWindow.SetVSync(_vsync);
         }
         var quiet = !IsWindowFocused() || _quiet.Is(Engine);
-        _pacer.EndFrame(FramePeriod.Of(_settings.Graphics, NativeWindow.RefreshRate(), quiet));
+        var period = FramePeriod.Of(_settings.Graphics, NativeWindow.RefreshRate(), quiet);
+        _pacer.EndFrame(period);
+        if (_options.Paced) _pacedFrames.FrameEnded(_clock.Now, period);
     }
 
     /// <summary>A minimised window keeps the game's time going at a few frames a second and draws nothing;
