@@ -2,8 +2,10 @@
 # CPU use of the game as a player runs it (no benchmark, no fixed step) under Xvfb at 1280x720: the idle main
 # menu, and a level 1 hunt walking (docs/scripts/bench-walk.txt, with --paced so the script keeps the player's
 # frame pacing). Each case waits WARMUP seconds (default 5) for the scene, then reads the process's user+system
-# CPU time from /proc over SECONDS (default 10) and prints it as cores (CPU seconds per second); RUNS runs a
-# case (default 3), every figure printed with the median. The machine's core count and load come first.
+# CPU time from /proc over SECONDS_MEASURED (default 10) and prints it as cores (CPU seconds per second); RUNS runs a
+# case (default 3), every figure printed with the median; a paced run prints its frame times as it ends. The
+# machine's core count and load come first. MENU_ONLY=1 measures only the menu; PACED= measures a build that
+# has no --paced (its scripts were never capped).
 # EXE=path runs another build (default: this tree's Release build).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -35,20 +37,21 @@ game_pid() {
   return 1
 }
 
-run_case() { # label, options...
-  local label=$1; shift
+run_case() { # label, whether a script ends the run, options...
+  local label=$1 ends=$2; shift 2
   local figures=()
   for _ in $(seq "$runs"); do
     local data; data=$(mktemp -d)
-    xvfb-run -a -s "-screen 0 1280x720x24" "$EXE" --data-dir "$data" --width 1280 --height 720 "$@" >/dev/null 2>&1 &
+    xvfb-run -a -s "-screen 0 1280x720x24" "$EXE" --data-dir "$data" --width 1280 --height 720 "$@" >"$data/out" 2>&1 &
     local root=$!
     local pid; pid=$(game_pid "$root")
     sleep "$warmup"
     local a; a=$(cpu_ticks "$pid")
     sleep "$seconds"
     local b; b=$(cpu_ticks "$pid")
-    kill "$pid" 2>/dev/null || true
-    wait "$root" 2>/dev/null || true
+    # A script ends the run by itself, which prints a paced run's frame times; an idle menu is stopped.
+    if [ -n "$ends" ]; then wait "$root" 2>/dev/null || true; else kill "$pid" 2>/dev/null || true; wait "$root" 2>/dev/null || true; fi
+    grep '^paced frames' "$data/out" || true
     rm -rf "$data"
     figures+=("$(awk -v d=$((b - a)) -v t="$tick" -v s="$seconds" 'BEGIN { printf "%.2f", d / t / s }')")
   done
@@ -56,7 +59,11 @@ run_case() { # label, options...
   echo "$label: cores used ${figures[*]} (median $median); load now: $(cut -d' ' -f1-3 /proc/loadavg)"
 }
 
-run_case "idle main menu"
-# shellcheck disable=SC2086
+run_case "idle main menu" ""
 [ -n "${MENU_ONLY:-}" ] && exit 0
-run_case "level 1 hunt, walking" --scene "forest scene" --bench-level 1 --script docs/scripts/bench-walk.txt $paced
+# The walk, ended a second after the measurement.
+walk=$(mktemp)
+trap 'rm -f "$walk"' EXIT
+sed "s/^wait 100000 frames/wait $((warmup + seconds + 1)) s/" docs/scripts/bench-walk.txt >"$walk"
+# shellcheck disable=SC2086
+run_case "level 1 hunt, walking" yes --scene "forest scene" --bench-level 1 --script "$walk" $paced
