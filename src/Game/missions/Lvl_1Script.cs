@@ -66,7 +66,7 @@ public sealed class Lvl_1Script : Behaviour
                 if (i == killCamCount)
                 {
                     // Exactly one kill: a death counted before the target's leaves the mission open.
-                    if (PlayScreen.KillsCount == 1)
+                    if (PlayScreen.KillsCount == LevelTargets.KillsToClear(level))
                     {
                         PlayScreen.flagTimer = 0;
                         SetJoystickVisible(playScreenCompos, false);
@@ -79,7 +79,7 @@ public sealed class Lvl_1Script : Behaviour
             }
             else if (level == 4 && i == killCamCount)
             {
-                if (PlayScreen.KillsCount == 3)
+                if (PlayScreen.KillsCount == LevelTargets.KillsToClear(level))
                 {
                     PlayScreen.flagTimer = 0;
                     Invoke(nameof(MissionComplete), 3f);

@@ -32,15 +32,6 @@ public sealed class Lvl_5Script : Behaviour
     private PlayerEvents plyrEvntObjL5 = null!;
     private int callBlocker;
 
-    /// <summary>Kills that complete level <paramref name="level"/>; 0 for a level this controller does not drive.</summary>
-    public static int Threshold(int level) => level switch
-    {
-        5 or 8 or 9 or 10 => 4,
-        6 => 1,
-        7 => 3,
-        _ => 0,
-    };
-
     public override void Start()
     {
         Lvl_1Script.plyr2EnmyDids = Lvl_1Script.TriggerOff;
@@ -61,7 +52,7 @@ public sealed class Lvl_5Script : Behaviour
         {
             var level = MenuScript.level_Selectr;
             if (level is < 5 or > 10 || i != killCamCount) continue;
-            if (PlayScreen.KillsCount == Threshold(level))
+            if (PlayScreen.KillsCount == LevelTargets.KillsToClear(level))
             {
                 // The clock runs on until the completion stops it.
                 Invoke(nameof(MissionCompleteL4), 3f);

@@ -3,6 +3,7 @@ using Greenwood.Content.Characters;
 using Greenwood.Content.Scenes;
 using Greenwood.Content.Scenes.Forest;
 using Greenwood.Game.hunt;
+using Greenwood.Game.missions;
 using Greenwood.Platform.Binding;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Rendering;
@@ -119,14 +120,16 @@ public sealed class ForestSceneTests
 
         if (number <= 4)
         {
-            Assert.Equal("Lvl_1Script", level.Controller);
+            Assert.Equal(typeof(Lvl_1Script), level.Controller);
+            Assert.NotNull(level.Components.GetComponent<Lvl_1Script>());
             Assert.True(level.Messages.Count >= 8);
             Assert.Same(level.Description, level.Messages[1]);
             Assert.Null(level.MissionL5);
         }
         else
         {
-            Assert.Equal("Lvl_5Script", level.Controller);
+            Assert.Equal(typeof(Lvl_5Script), level.Controller);
+            Assert.Null(level.Components.GetComponent<Lvl_1Script>());
             Assert.True(level.Messages.Count >= 10);
             Assert.Same(level.Description, level.Messages[1]);
             Assert.Equal(level.Messages, level.MissionL5!.discL5);

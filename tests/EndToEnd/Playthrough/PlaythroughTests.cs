@@ -17,8 +17,6 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
 {
     private const int Fps = 60;
 
-    private static int Threshold(int level) => level <= 4 ? (level == 4 ? 3 : 1) : Lvl_5Script.Threshold(level);
-
     /// <summary>Other seeds send the animals other ways: the levels are clearable, not one lucky run.</summary>
     [Theory]
     [InlineData(1)]
@@ -54,7 +52,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
                 Adverts.SitThrough(hands, 1.5f);
             }
             Assert.True(layout.Panels.Clear.ActiveSelf);
-            coins += Threshold(level) * 100 + 100;
+            coins += LevelTargets.KillsToClear(level) * 100 + 100;
             Assert.Equal(coins, game.Prefs.GetInt("Score"));
             Assert.Equal(1, game.Prefs.GetInt($"Lock{level - 1}"));
 

@@ -6,6 +6,7 @@ using Greenwood.Game.player;
 using Greenwood.Platform.Controls;
 using Greenwood.Platform.Hosting;
 using Greenwood.Platform.Rendering;
+using Greenwood.Platform.UI;
 
 namespace Greenwood.Tests.Game.missions;
 
@@ -30,6 +31,8 @@ public sealed class MissionCompletionTests
     {
         var host = MissionHunt.Playing(level);
         var layout = host.Layout();
+        var briefing = layout.Level(level).Description.Transform.FindDeep("Targets")!.GameObject.GetRequiredComponent<Text>();
+        Assert.Equal(threshold == 1 ? "1 target" : $"{threshold} targets", briefing.Content);
         for (var kill = 0; kill < threshold - 1; kill++)
         {
             host.ShootDead(level, kill);
@@ -86,7 +89,7 @@ public sealed class MissionCompletionTests
     public void A_death_counted_between_target_kills_leaves_the_mission_open(int level)
     {
         var host = MissionHunt.Playing(level);
-        var threshold = level == 3 ? 1 : Lvl_5Script.Threshold(level);
+        var threshold = LevelTargets.KillsToClear(level);
         for (var kill = 0; kill < threshold - 1; kill++)
         {
             host.ShootDead(level, kill);

@@ -163,14 +163,11 @@ public sealed class LevelLayout
 {
     public required int Number { get; init; }
 
-    /// <summary>"Lvl_1Script" for levels 1 to 4, "Lvl_5Script" for 5 to 10.</summary>
-    public required string Controller { get; init; }
-
-    /// <summary>Companion scripts beside the controller: "Lvl_2Script", "Lvl_3Script", "Lvl_4Script".</summary>
-    public required IReadOnlyList<string> Companions { get; init; }
+    /// <summary>The mission controller: <see cref="Lvl_1Script"/> for levels 1 to 4, <see cref="Lvl_5Script"/> for 5 to 10.</summary>
+    public required Type Controller { get; init; }
 
     /// <summary>Kills that clear the level.</summary>
-    public required int Threshold { get; init; }
+    public int Threshold => LevelTargets.KillsToClear(Number);
 
     /// <summary>`levels[n - 1]`: world content (animals, anchors, spawn points).</summary>
     public required SceneObject Content { get; init; }

@@ -97,7 +97,7 @@ internal static class ForestLevels
         IReadOnlyList<SceneObject> messages;
         IReadOnlyList<SceneObject> companion = [];
         Lvl_5Script? l5 = null;
-        if (plan.Controller == "Lvl_1Script")
+        if (plan.Controller == typeof(Lvl_1Script))
         {
             messages = Discl1(messagesCanvas, plan, description, buttons);
             companion = n switch
@@ -118,7 +118,7 @@ internal static class ForestLevels
         components.SetActive(false);
         return new LevelLayout
         {
-            Number = n, Controller = plan.Controller, Companions = plan.Companions, Threshold = plan.Threshold,
+            Number = n, Controller = plan.Controller,
             Content = content, Description = description, DescriptionClose = close, Components = components,
             AnimalsGroup = animalsGroup, Animals = animals, KillCamPoints = views, DeadBodies = bodies,
             Messages = messages, CompanionMessages = companion, MessageButtons = buttons,
@@ -169,7 +169,8 @@ internal static class ForestLevels
             Label(body, $"Line{i + 1}", plan.Brief[i], 24, new Vector2(0, 86 - i * 36), new Vector2(700, 34));
         var facts = Box(body, "Facts", Center, new Vector2(0, -60), new Vector2(460, 56), UiPalette.Dark, 24).GameObject;
         Icon(facts, "TargetIcon", Icons.Paw, Center, new Vector2(-190, 0), 32, UiPalette.Gold);
-        Label(facts, "Targets", plan.Threshold == 1 ? "1 target" : $"{plan.Threshold} targets", 26, new Vector2(-95, 0), new Vector2(150, 44), bold: true);
+        var targets = LevelTargets.KillsToClear(plan.Number);
+        Label(facts, "Targets", targets == 1 ? "1 target" : $"{targets} targets", 26, new Vector2(-95, 0), new Vector2(150, 44), bold: true);
         Icon(facts, "ClockIcon", Icons.Clock, Center, new Vector2(40, 0), 32, UiPalette.Gold);
         var seconds = 180 * plan.Number + 60;
         Label(facts, "Time", string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", seconds / 60, seconds % 60), 26,

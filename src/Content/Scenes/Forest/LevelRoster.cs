@@ -1,5 +1,6 @@
 using Greenwood.Content.Characters;
 using Greenwood.Content.World;
+using Greenwood.Game.missions;
 using K = Greenwood.Content.Characters.AnimalKind;
 
 namespace Greenwood.Content.Scenes.Forest;
@@ -10,8 +11,7 @@ internal sealed record AnimalPlan(string Name, AnimalKind Kind, AnimalRole Role,
     Func<WorldLandmarks, Landmark> At, float Dx = 0, float Dz = 0, int GorillaCount = 0);
 
 /// <summary>One level as the description panel tells it and as the scene places it.</summary>
-internal sealed record LevelPlan(int Number, string Title, string[] Brief, string Controller, string[] Companions,
-    int Threshold, AnimalPlan[] Animals, string[] Tips);
+internal sealed record LevelPlan(int Number, string Title, string[] Brief, Type Controller, AnimalPlan[] Animals, string[] Tips);
 
 /// <summary>The ten levels: what each hunt asks for and where its animals stand.</summary>
 internal static class LevelRoster
@@ -25,7 +25,7 @@ internal static class LevelRoster
     [
         new(1, "The Stag of the Northern Glade",
             ["A proud stag grazes in the northern glade.", "Walk north from the camp and cross the river at the ford.", "Two does roam near him: let them be."],
-            "Lvl_1Script", [], 1,
+            typeof(Lvl_1Script),
             [
                 new("Stag", K.Stag, Grazer, 0, 0, w => w.GladeStag),
                 new("Doe1", K.Doe, Skittish, 0, -1, w => w.GladeDoes[0]),
@@ -35,7 +35,7 @@ internal static class LevelRoster
              "The glade lies north, beyond the ford. The stag is yours."]),
         new(2, "The Boar by the River",
             ["A wild boar roots on the river bank north of the camp.", "He is tough: it takes five arrows to bring him down.", "Rabbits dart about the meadow. Leave them."],
-            "Lvl_1Script", ["Lvl_2Script"], 1,
+            typeof(Lvl_1Script),
             [
                 new("Boar", K.Boar, Grazer, 2, 0, w => w.RiverBankBoar),
                 new("Rabbit1", K.Rabbit, Wanderer, 0, -1, w => w.RabbitMeadow),
@@ -45,7 +45,7 @@ internal static class LevelRoster
             ["Keep the crosshair on him and shoot again until he drops.", "", ""]),
         new(3, "Across the Ford",
             ["A stag waits across the ford, north-west of the camp.", "A boar guards the crossing and charges at anyone.", "Hold him off with your knife, then take the stag."],
-            "Lvl_1Script", ["Lvl_3Script"], 1,
+            typeof(Lvl_1Script),
             [
                 new("Stag", K.Stag, Grazer, 3, 0, w => w.FordFarBank),
                 new("Boar", K.Boar, Charger, 1, -1, w => w.FordGuard),
@@ -53,7 +53,7 @@ internal static class LevelRoster
             ["When the boar comes at you, strike with the knife.", "", ""]),
         new(4, "Deer of the Broadleaf Woods",
             ["Three deer graze in the broadleaf woods, north-west.", "A nervous herd grazes there and bolts when you come close.", "Take all three deer."],
-            "Lvl_1Script", ["Lvl_4Script"], 3,
+            typeof(Lvl_1Script),
             [
                 new("Deer1", K.Doe, Grazer, 0, 0, w => w.BroadleafDeer[0]),
                 new("Deer2", K.Doe, Grazer, 0, 1, w => w.BroadleafDeer[1]),
@@ -66,7 +66,7 @@ internal static class LevelRoster
              "Two down. One deer is left in the woods."]),
         new(5, "The Great Hunt",
             ["A stag, a boar, a fox and a moose roam the forest.", "The boar keeps to the river, the moose to the lake.", "Hunt all four; spare the others."],
-            "Lvl_5Script", [], 4,
+            typeof(Lvl_5Script),
             [
                 new("Stag", K.Stag, Patroller, 0, 0, w => w.MixedSpots[0]),
                 new("Boar", K.Boar, Wanderer, 2, 1, w => w.MixedSpots[1]),
@@ -79,14 +79,14 @@ internal static class LevelRoster
             NoTips),
         new(6, "The Bear of the Pine Ridge",
             ["A bear rules the pine ridge in the far north.", "Cross the river at the ford and climb to him.", "He will run you down if he sees you. Shoot first."],
-            "Lvl_5Script", [], 1,
+            typeof(Lvl_5Script),
             [
                 new("Bear", K.Bear, Chaser, 2, 0, w => w.PineRidgeBear),
             ],
             NoTips),
         new(7, "The Wolf Pack",
             ["Three wolves prowl the west end of the pine ridge.", "Cross at the ford; they will come at you as a pack.", "A boar wallows in the woods on the way."],
-            "Lvl_5Script", [], 3,
+            typeof(Lvl_5Script),
             [
                 new("Wolf1", K.Wolf, Chaser, 2, 0, w => w.WolvesWest[0]),
                 new("Wolf2", K.Wolf, Chaser, 2, 1, w => w.WolvesWest[1]),
@@ -96,7 +96,7 @@ internal static class LevelRoster
             NoTips),
         new(8, "The Wild Woods",
             ["Two wolves and a boar roam the woods east of the lake.", "A stag grazes by the north-west shore of the lake.", "Three of the four fight back: keep your knife close."],
-            "Lvl_5Script", [], 4,
+            typeof(Lvl_5Script),
             [
                 new("Wolf1", K.Wolf, Chaser, 2, 0, w => w.WolvesEast[0]),
                 new("Wolf2", K.Wolf, Chaser, 2, 1, w => w.WolvesEast[1]),
@@ -106,7 +106,7 @@ internal static class LevelRoster
             NoTips),
         new(9, "Save the Farm",
             ["Wolves are raiding the goat farm at the end of the track.", "Follow the track east from the camp.", "Kill all four before they take the sixth goat."],
-            "Lvl_5Script", [], 4,
+            typeof(Lvl_5Script),
             [
                 // 75 to 100 m out, so a hunter running from the camp meets them before they reach the goats.
                 new("Wolf1", K.Wolf, Raider, 2, 0, w => w.FarmRaidersStart, 25, -15),
@@ -117,7 +117,7 @@ internal static class LevelRoster
             NoTips),
         new(10, "The Mountain Pass",
             ["Gorillas raid the mountain farm high in the pass.", "Shoot the four raiders before the sixth goat falls.", "Their leader fights up close: meet him with your knife."],
-            "Lvl_5Script", [], 4,
+            typeof(Lvl_5Script),
             [
                 // Out at the plateau's rim, 50 m from the goats, so the hunter has a moment before the raid.
                 new("Gorilla1", K.Gorilla, Raider, 2, 0, w => w.PassTargets[0], 30, -9),
