@@ -162,7 +162,7 @@ public sealed partial class PlayScreen
     public void RateUs_No() => Prefs.SetInt("ReviewLaunchCounter", 0);
 
     /// <summary>The manager lives in the menu scene and survives into this one; a hunt loaded on its own has none.</summary>
-    public void DisplayingInterstitialAd() => AdsManager.Instance?.ShowInterstitualAd();
+    public void DisplayingInterstitialAd() => AdsManager.For(Engine!)?.ShowInterstitualAd();
 
     public void TheyKilledFarm() => FindObjectOfType<Lvl_5Script>()!.discL5[9].SetActive(true);
 

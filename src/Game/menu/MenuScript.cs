@@ -139,7 +139,7 @@ public sealed partial class MenuScript : Behaviour
         level_Selectr = passLvLslctr;
         number = 2;
         loadingConter = 1;
-        AdsManager.Instance?.ShowInterstitualAd();
+        AdsManager.For(Engine!)?.ShowInterstitualAd();
         // Built while the bar fills; it still replaces the menu only when the bar is full.
         SceneManager.PrepareScene(PlaySceneName);
     }

@@ -42,20 +42,15 @@ public sealed class AdsManager : Behaviour, IVideoAdListener
         public bool RewardOwed;
     }
 
-    /// <summary>The manager handed out to the rest of the game by the engine running on this thread: the
-    /// first one asked for survives every later scene load; null when no scene of that engine holds one.</summary>
-    public static AdsManager? Instance
+    /// <summary>The manager <paramref name="engine"/> hands out to the rest of the game: the first one asked
+    /// for survives every later scene load; null when no scene of that engine holds one.</summary>
+    public static AdsManager? For(Engine engine)
     {
-        get
-        {
-            var engine = Engine.LastRunOnThisThread;
-            if (engine is null) return null;
-            var managers = engine.State<LiveManagers>();
-            if (managers.Instance is { IsActiveAndEnabled: true } remembered) return remembered;
-            managers.Instance = managers.Live.Find(m => m.IsActiveAndEnabled);
-            if (managers.Instance is not null) engine.Scenes.DontDestroyOnLoad(managers.Instance.GameObject);
-            return managers.Instance;
-        }
+        var managers = engine.State<LiveManagers>();
+        if (managers.Instance is { IsActiveAndEnabled: true } remembered) return remembered;
+        managers.Instance = managers.Live.Find(m => m.IsActiveAndEnabled);
+        if (managers.Instance is not null) engine.Scenes.DontDestroyOnLoad(managers.Instance.GameObject);
+        return managers.Instance;
     }
 
     private IAdvertisingSdk Sdk => Engine!.RequireService<IAdvertisingSdk>();
@@ -83,7 +78,7 @@ public sealed class AdsManager : Behaviour, IVideoAdListener
         Video.Initialize(gameId, false);
         // Every manager hears the second service's finished videos, but only the one handed out pays for
         // them; it pays onto the bar and button of the scene loaded last.
-        if (Instance is { } kept && kept != this)
+        if (For(Engine!) is { } kept && kept != this)
         {
             kept.playerLife = playerLife;
             kept.rewardBtn = rewardBtn;
@@ -216,7 +211,7 @@ public sealed class AdsManager : Behaviour, IVideoAdListener
     public void OnVideoAdFinish(string placementId, ShowResult result)
     {
         // One video, one answer: the managers of later scenes hear it too and leave it to the one handed out.
-        if (Instance != this) return;
+        if (For(Engine!) != this) return;
         if (result == ShowResult.Failed) Log.Warning(FailedVideoWarning);
         // Interstitials play on this service too: only the rewarded placement, watched to its end, pays.
         if (placementId != rewardedId) return;

@@ -22,7 +22,6 @@ public sealed class Engine
     private readonly Dictionary<string, SceneObject?> _tagLookups = [];
     private int _lookupVersion = -1;
     private float _fixedAccumulator;
-    [ThreadStatic] private static Engine? _lastRunOnThisThread;
     // Made once: a method group passed each frame would allocate a delegate each frame.
     private readonly Action<Behaviour, string, Exception> _report;
 
@@ -59,7 +58,6 @@ public sealed class Engine
     /// <summary>One frame, in the order every behaviour can rely on.</summary>
     public void RunFrame(float realDeltaTime, InputSnapshot input)
     {
-        _lastRunOnThisThread = this;
         Time.BeginFrame(realDeltaTime);
         // Input first, so everything this frame sees the same touches and keys.
         Input.Apply(input);
@@ -138,10 +136,6 @@ public sealed class Engine
         _state[typeof(T)] = state;
         return state;
     }
-
-    /// <summary>The engine that ran the latest frame on the calling thread: the one a class-wide accessor with
-    /// no engine at hand serves. Null on a thread that has run no frame.</summary>
-    public static Engine? LastRunOnThisThread => _lastRunOnThisThread;
 
     public T RequireService<T>() where T : class =>
         GetService<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service is set on this engine.");

@@ -75,7 +75,7 @@ public sealed class MenuPlayTests
         // canvas must not have been carried along.
         Assert.Null(game.Engine.FindObjectOfType<MenuScript>());
         Assert.Equal(["AdsManager", "ServiceOverlay"], game.Host.Scenes.PersistentScene.Roots.Select(r => r.Name).Order());
-        Assert.NotNull(Greenwood.Game.services.AdsManager.Instance);
+        Assert.NotNull(Greenwood.Game.services.AdsManager.For(game.Engine));
     }
 
     [Fact]

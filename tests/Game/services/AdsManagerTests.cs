@@ -11,7 +11,7 @@ public class AdsManagerTests
     private sealed class Asker : Behaviour
     {
         public List<AdsManager?> Seen { get; } = [];
-        public override void Update() => Seen.Add(AdsManager.Instance);
+        public override void Update() => Seen.Add(AdsManager.For(Engine!));
     }
 
     /// <summary>A host whose one scene holds an asker and, if <paramref name="withManager"/>, a manager;
@@ -60,8 +60,6 @@ public class AdsManagerTests
         // Only the host whose manager was handed out keeps it over scene loads.
         Assert.Same(managerA, ManagerIn(a.Scenes.PersistentScene));
         Assert.Null(ManagerIn(b.Scenes.PersistentScene));
-        // Read between frames, the accessor serves the host that ran last on this thread.
-        Assert.Same(managerC, AdsManager.Instance);
     }
 
     [Fact]
@@ -85,7 +83,7 @@ public class AdsManagerTests
     {
         var host = Host(withManager: true);
         host.Step();
-        var first = AdsManager.Instance;
+        var first = AdsManager.For(host.Engine);
         Assert.NotNull(first);
 
         host.LoadScene(1);
@@ -96,17 +94,5 @@ public class AdsManagerTests
         Assert.NotSame(first, fresh);
         Assert.True(first.IsActiveAndEnabled);
         Assert.All(AskerOf(host).Seen, m => Assert.Same(first, m));
-    }
-
-    [Fact]
-    public void A_thread_that_ran_no_frame_is_handed_no_manager()
-    {
-        Host(withManager: true).Step();
-        AdsManager? seen = null;
-        var other = new Thread(() => seen = AdsManager.Instance);
-        Assert.NotNull(AdsManager.Instance);
-        other.Start();
-        other.Join();
-        Assert.Null(seen);
     }
 }

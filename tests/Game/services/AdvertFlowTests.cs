@@ -70,7 +70,7 @@ public sealed class AdvertFlowTests
         var starts = new Starts();
         host.Services.Video.AddListener(starts);
         host.StepSeconds(1.1f);
-        var ads = AdsManager.Instance!;
+        var ads = AdsManager.For(host.Engine)!;
 
         var interstitials = Enumerable.Range(0, 4).Select(_ => (Shown(host, starts, ads.ShowInterstitualAd, 5),
             game.Prefs.GetInt("Interstitual Ad Switch"))).ToList();
@@ -118,7 +118,7 @@ public sealed class AdvertFlowTests
         Watch(host, 15);
         Assert.Equal(cleared + AdsManager.CoinReward, host.Prefs.GetInt("Score"));
 
-        var ads = AdsManager.Instance!;
+        var ads = AdsManager.For(host.Engine)!;
         var services = Enumerable.Range(0, 4).Select(_ => Shown(host, starts, ads.ShowInterstitualAd, 5)).ToList();
         Assert.Contains("service", services);
         Assert.Contains("sdk", services);
@@ -196,10 +196,10 @@ public sealed class AdvertFlowTests
         // The SDK's video was used up; the one asked for now is still loading, so an SDK-first request falls
         // to the second service. A second later it has loaded and the SDK plays again.
         host.Prefs.SetInt("Reward Ad Switch", 1);
-        Assert.Equal("service", Shown(host, starts, () => AdsManager.Instance!.CallReward(1), 15));
+        Assert.Equal("service", Shown(host, starts, () => AdsManager.For(host.Engine)!.CallReward(1), 15));
         host.StepSeconds(10);
         host.Prefs.SetInt("Reward Ad Switch", 1);
-        Assert.Equal("sdk", Shown(host, starts, () => AdsManager.Instance!.CallReward(1), 15));
+        Assert.Equal("sdk", Shown(host, starts, () => AdsManager.For(host.Engine)!.CallReward(1), 15));
     }
 
     public enum Ending { SkippedService, SkippedSdk, FailedService }
@@ -240,7 +240,7 @@ public sealed class AdvertFlowTests
         MenuScript.level_Selectr = MenuScript.passLvLslctr = 3;
         host.LoadScene(GameFixture.ForestIndex);
         host.StepSeconds(20);
-        var ads = AdsManager.Instance!;
+        var ads = AdsManager.For(host.Engine)!;
         Assert.Same(host.Engine.FindObjectOfType<AdsManager>(), ads);
 
         for (var i = 0; i < 2; i++)
@@ -271,7 +271,7 @@ public sealed class AdvertFlowTests
         host.PlayScreen().DissOff();
         host.StepSeconds(1.1f);
         Assert.Equal(2, host.Services.Video.Listeners.Count);
-        var kept = AdsManager.Instance!;
+        var kept = AdsManager.For(host.Engine)!;
         Assert.NotSame(host.Engine.Scenes.ActiveScene, kept.GameObject.Scene);
         var life = host.Layout().Hud.Life;
         life.FillAmount = 0.4f;
@@ -300,7 +300,7 @@ public sealed class AdvertFlowTests
         host.PlayScreen().DissOff();
         host.StepSeconds(1.1f);
         var forestManager = host.Find("AdsManager").GetRequiredComponent<AdsManager>();
-        Assert.NotSame(AdsManager.Instance, forestManager);
+        Assert.NotSame(AdsManager.For(host.Engine), forestManager);
         game.Prefs.SetInt("Reward Ad Switch", 1);
         var score = game.Prefs.GetInt("Score");
 
@@ -352,7 +352,7 @@ public sealed class AdvertFlowTests
         Assert.Equal(1, game.Prefs.GetInt(NoAdsChoice.Key));
         Assert.False(host.Find(AdOverlayPaths.Banner).ActiveInHierarchy);
 
-        var ads = AdsManager.Instance!;
+        var ads = AdsManager.For(host.Engine)!;
         for (var i = 0; i < 2; i++)
         {
             ads.ShowInterstitualAd();
