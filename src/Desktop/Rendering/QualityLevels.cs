@@ -31,18 +31,18 @@ public sealed record QualityLevels(float DrawDistance, float SmallPropDensity, f
     /// from the stand-ins' on are moved with them, the one before stays at most where it is.</summary>
     public float LevelStart(int level)
     {
-        var distances = StaticScenery.LodDistances;
+        var lods = StaticScenery.Lods;
         if (level <= 0) return 0f;
-        var shift = FarStandInDistance - distances[StaticScenery.FarProxyLevel];
-        return level >= StaticScenery.FarProxyLevel
-            ? distances[level] + shift
-            : MathF.Min(distances[level], FarStandInDistance * distances[level] / distances[StaticScenery.FarProxyLevel]);
+        var standIns = lods[SceneryLod.FirstFarProxy].From;
+        return lods[level].FarProxy
+            ? lods[level].From + FarStandInDistance - standIns
+            : MathF.Min(lods[level].From, FarStandInDistance * lods[level].From / standIns);
     }
 
     /// <summary>The detail level to draw from <paramref name="distance"/> metres away.</summary>
     public int LevelAt(float distance)
     {
-        for (var i = StaticScenery.LodDistances.Length - 1; i > 0; i--)
+        for (var i = StaticScenery.Lods.Length - 1; i > 0; i--)
             if (distance > LevelStart(i)) return i;
         return 0;
     }

@@ -15,7 +15,7 @@ public sealed class ScenePieces
     private readonly Dictionary<Scene, Dictionary<MeshRenderer, Piece>> _byScene = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>A renderer as it was when its piece was made, and the piece at each level of
-    /// <see cref="StaticScenery.LodCells"/> (null where simplifying left nothing).</summary>
+    /// <see cref="StaticScenery.Lods"/> (null where simplifying left nothing).</summary>
     public sealed class Piece(StaticPart source, MergedChunk?[] levels)
     {
         public StaticPart Source { get; } = source;
@@ -24,14 +24,15 @@ public sealed class ScenePieces
 
     public static Piece Make(in StaticPart part)
     {
-        var levels = new MergedChunk?[StaticScenery.LodCells.Length];
+        var lods = StaticScenery.Lods;
+        var levels = new MergedChunk?[lods.Length];
         var placed = StaticBatcher.Place(part);
         levels[0] = placed;
         var size = placed.Bounds.Size;
         var largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
         var coarse = CoarseLevels(part.Mesh);
         for (var i = 1; i < levels.Length; i++)
-            levels[i] = largest < StaticScenery.LodMinSize[i] || coarse[i] is not { } mesh ? null : StaticBatcher.Place(part with { Mesh = mesh });
+            levels[i] = largest < lods[i].MinSize || coarse[i] is not { } mesh ? null : StaticBatcher.Place(part with { Mesh = mesh });
         return new Piece(part, levels);
     }
 
@@ -44,11 +45,12 @@ public sealed class ScenePieces
     private static Mesh?[] Simplified(Mesh mesh)
     {
         var own = StaticBatcher.Place(new StaticPart(mesh, Matrix4x4.Identity, Color.White, false));
-        var levels = new Mesh?[StaticScenery.LodCells.Length];
+        var lods = StaticScenery.Lods;
+        var levels = new Mesh?[lods.Length];
         for (var i = 1; i < levels.Length; i++)
-            if (i >= StaticScenery.FarProxyLevel && mesh.FarProxy is { } proxy)
+            if (lods[i].FarProxy && mesh.FarProxy is { } proxy)
                 levels[i] = proxy;
-            else if (StaticBatcher.Simplify(own, StaticScenery.LodCells[i], StaticScenery.LodCellsAcross[i]) is { } s)
+            else if (StaticBatcher.Simplify(own, lods[i].Cell, lods[i].CellsAcross) is { } s)
                 levels[i] = new Mesh($"{mesh.Name} level {i}", s.Vertices, s.Normals, s.Colors, s.Indices);
         return levels;
     }

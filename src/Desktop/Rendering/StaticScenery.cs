@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Rendering;
@@ -22,8 +23,8 @@ public sealed class StaticScenery : IDisposable
         public required bool[] WasActive { get; init; }
         /// <summary>Each member's piece, made when it was last switched on.</summary>
         public required ScenePieces.Piece?[] Pieces { get; init; }
-        /// <summary>Full detail first, then coarser versions for <see cref="LodDistances"/>.</summary>
-        public Level[] Levels { get; } = [.. LodDistances.Select(_ => new Level())];
+        /// <summary>One per entry of <see cref="Lods"/>: full detail first, then the coarser versions.</summary>
+        public Level[] Levels { get; } = [.. Lods.Select(_ => new Level())];
         /// <summary>Bounds in Raylib space, for culling against the Raylib-space frustum.</summary>
         public Vector3 Min { get; set; }
         public Vector3 Max { get; set; }
@@ -39,23 +40,8 @@ public sealed class StaticScenery : IDisposable
         public bool Uploaded { get; set; }
     }
 
-    /// <summary>Beyond these distances (to the nearest point of its 25 m square) a chunk is drawn simplified to
-    /// the matching cell size: past 30 m a tree's facets are a few pixels wide, past 70 m the fog has begun to wash
-    /// it out, past 120 m it is a rough shape in the haze.</summary>
-    public static readonly float[] LodDistances = [0f, 30f, 70f, 120f];
-    public static readonly float[] LodCells = [0f, 1.0f, 2.2f, 3.5f];
-
-    /// <summary>From this level on (past 70 m) a mesh with a <see cref="Mesh.FarProxy"/> is drawn as its proxy,
-    /// which keeps a tree's outline in far fewer triangles than coarsening its mesh.</summary>
-    public const int FarProxyLevel = 2;
-
-    /// <summary>The fewest cells a standing piece keeps across its size at each level, so that a tree far away
-    /// is a rough tree and not a hole.</summary>
-    public static readonly float[] LodCellsAcross = [0f, 3f, 3f, 2f];
-
-    /// <summary>Parts smaller than this every way are left out of a level: grass past 70 m, bushes and small
-    /// rocks past 120 m, a few pixels in the fog that would cost as many vertices as a tree.</summary>
-    public static readonly float[] LodMinSize = [0f, 0f, 1f, 2.5f];
+    /// <summary>The detail levels every chunk (a 25 m square) is drawn at.</summary>
+    public static ImmutableArray<SceneryLod> Lods => SceneryLod.Default;
 
     public List<Chunk> Chunks => _chunks;
 

@@ -23,13 +23,13 @@ public class QualityLevelsTests
     public void Stand_ins_start_at_the_preset_distance_and_levels_never_go_back(QualityPreset preset)
     {
         var q = QualityLevels.For(preset);
-        Assert.Equal(StaticScenery.FarProxyLevel, q.LevelAt(q.FarStandInDistance + 0.1f));
-        Assert.Equal(StaticScenery.FarProxyLevel - 1, q.LevelAt(q.FarStandInDistance - 0.1f));
+        Assert.Equal(SceneryLod.FirstFarProxy, q.LevelAt(q.FarStandInDistance + 0.1f));
+        Assert.Equal(SceneryLod.FirstFarProxy - 1, q.LevelAt(q.FarStandInDistance - 0.1f));
         var last = 0;
         for (var d = 0f; d < 300f; d += 0.5f)
         {
             var level = q.LevelAt(d);
-            Assert.InRange(level, last, StaticScenery.LodDistances.Length - 1);
+            Assert.InRange(level, last, StaticScenery.Lods.Length - 1);
             last = level;
         }
     }

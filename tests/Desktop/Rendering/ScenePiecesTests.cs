@@ -50,7 +50,7 @@ public class ScenePiecesTests
         var here = ScenePieces.Make(new StaticPart(Crown, Matrix4x4.Identity, Color.White, false));
         var world = Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(30, 0, 5);
         var there = ScenePieces.Make(new StaticPart(Crown, world, new Color(1f, 0f, 0f), false));
-        for (var level = 1; level < StaticScenery.LodDistances.Length; level++)
+        for (var level = 1; level < StaticScenery.Lods.Length; level++)
         {
             var (a, b) = (here.Levels[level]!, there.Levels[level]!);
             Assert.Equal(a.Indices, b.Indices);
@@ -73,13 +73,13 @@ public class ScenePiecesTests
         var world = Matrix4x4.CreateRotationY(0.8f) * Matrix4x4.CreateScale(1.3f) * Matrix4x4.CreateTranslation(40, 2, 15);
         var piece = ScenePieces.Make(new StaticPart(mesh, world, Color.White, false));
         var largest = MathF.Max(piece.Levels[0]!.Bounds.Size.X, MathF.Max(piece.Levels[0]!.Bounds.Size.Y, piece.Levels[0]!.Bounds.Size.Z));
-        for (var level = 1; level < StaticScenery.LodDistances.Length; level++)
+        for (var level = 1; level < StaticScenery.Lods.Length; level++)
         {
             var far = piece.Levels[level];
             // Only a part too small for the level drops out of it.
-            Assert.Equal(largest >= StaticScenery.LodMinSize[level], far is not null);
+            Assert.Equal(largest >= StaticScenery.Lods[level].MinSize, far is not null);
             if (far is null) continue;
-            if (level < StaticScenery.FarProxyLevel)
+            if (!StaticScenery.Lods[level].FarProxy)
             {
                 Assert.NotEqual(proxy.Indices.Length, far.Indices.Length);
                 continue;
@@ -87,7 +87,7 @@ public class ScenePiecesTests
             Assert.Equal(proxy.Indices, far.Indices);
             Assert.Equal(proxy.Vertices.Select(p => Vector3.Transform(p, world)), far.Vertices, new Vector3Comparer(1e-3f));
         }
-        Assert.NotNull(piece.Levels[StaticScenery.FarProxyLevel]);
+        Assert.NotNull(piece.Levels[SceneryLod.FirstFarProxy]);
     }
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
@@ -195,11 +195,11 @@ public class FarSceneryTests
     {
         var part = new MeshBuilder().Icosphere(new Vector3(0, size / 2, 0), new Vector3(size / 2), 0, Color.Green).Build("part");
         var piece = ScenePieces.Make(new StaticPart(part, Matrix4x4.Identity, Color.White, false));
-        var kept = Enumerable.Range(0, StaticScenery.LodDistances.Length).Where(l => piece.Levels[l] is not null).ToList();
+        var kept = Enumerable.Range(0, StaticScenery.Lods.Length).Where(l => piece.Levels[l] is not null).ToList();
         // Always the near levels; the farther ones only while the part is big enough to be seen there.
-        Assert.Equal(Enumerable.Range(0, StaticScenery.LodDistances.Length).Where(l => StaticScenery.LodMinSize[l] <= size * 0.99f), kept);
+        Assert.Equal(Enumerable.Range(0, StaticScenery.Lods.Length).Where(l => StaticScenery.Lods[l].MinSize <= size * 0.99f), kept);
         Assert.Contains(1, kept);
-        Assert.Equal(size >= 6f, kept.Contains(StaticScenery.LodDistances.Length - 1));
+        Assert.Equal(size >= 6f, kept.Contains(StaticScenery.Lods.Length - 1));
     }
 
     [Theory]
