@@ -99,9 +99,10 @@ public static class ForestScene
         var deadBodies = killable.Distinct().ToDictionary(k => k, Animals.CreateDeadBody);
         ForestAnimalHealth.Build(scene, levels, goats, deadBodies, hud);
         ForestAnimalBehaviours.Build(world, levels, hunters[0].GetRequiredComponent<Animation>().GetClip(HunterClips.GENHitFromFront)!);
-        // After the animals' behaviours: the compass and the goat counter watch the raiders.
+        // After the animals' behaviours: the compass, the goat counter and the edge marker watch them.
         ForestCompass.Build(hud, playScreen, levels);
         ForestFarmCounter.Build(hud, levels);
+        ForestAttackerMarker.Build(hud, playScreen, levels);
         var layout = new ForestLayout
         {
             GameManager = gameManager, PlayScreen = playScreen, LevelHandler = levelHandler, World = world,

@@ -12,7 +12,7 @@ using static Greenwood.Content.Ui.UiKit;
 
 namespace Greenwood.Content.Scenes.Forest;
 
-/// <summary>The heads-up display `onPlayScreen`: coins, kills, life and clock along the top, the pause
+/// <summary>The heads-up display `onPlayScreen`: coins, kills, life, compass and clock along the top, the pause
 /// button at the top right, the joystick at the bottom left, the hunter's buttons at the bottom right and
 /// the aiming interface in the middle.</summary>
 internal static class ForestHud
@@ -41,9 +41,10 @@ internal static class ForestHud
         var lifeBtn = IconButton(root, "lifebtn", Icons.Heart, TopLeft, new Vector2(258, -104), 56, Style.Danger);
         lifeBtn.GameObject.SetActive(false);
 
-        var clockBox = Box(root, "Clock", TopCenter, new Vector2(0, -92), new Vector2(200, 58), UiPalette.Dark, 26).GameObject;
-        Icon(clockBox, "Icon", Icons.Clock, Center, new Vector2(-66, 0), 34, UiPalette.Gold);
-        var clock = Label(clockBox, "TimerBar", "00:00", 36, new Vector2(18, 0), new Vector2(130, 50), bold: true);
+        // Beside the compass strip, so the upper middle of the view stays clear.
+        var clockBox = Box(root, "Clock", TopCenter, new Vector2(ClockX, StripY), new Vector2(136, 38), UiPalette.Dark, 19).GameObject;
+        Icon(clockBox, "Icon", Icons.Clock, Center, new Vector2(-46, 0), 24, UiPalette.Gold);
+        var clock = Label(clockBox, "TimerBar", "00:00", 26, new Vector2(14, 0), new Vector2(100, 34), bold: true);
 
         var pause = IconButton(root, "PauseBtn", Icons.Pause, TopRight, new Vector2(-58, -50), 76);
         pause.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.Paused), 0));
@@ -84,6 +85,12 @@ internal static class ForestHud
     }
 
     private static readonly Vector2 Right = new(1, 0.5f);
+
+    /// <summary>The compass strip's and the clock's middle, just under the advertising banner at the top edge.</summary>
+    public const float StripY = -72f;
+
+    /// <summary>The clock's middle, right of the compass strip.</summary>
+    public const float ClockX = 290f;
 
     private static Text Counter(SceneObject root, string name, string textName, Sprite icon, Color tint, Vector2 offset)
     {

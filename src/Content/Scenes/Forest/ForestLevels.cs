@@ -249,8 +249,8 @@ internal static class ForestLevels
 
     private static SceneObject Banner(SceneObject canvas, string name, string text, Color color)
     {
-        // Under the clock and the compass strip.
-        var banner = Box(canvas, name, TopCenter, new Vector2(0, -225), new Vector2(720, 70), color.WithAlpha(0.92f), 20).GameObject;
+        // Just under the compass strip, as a band across the top rather than over the middle of the view.
+        var banner = Box(canvas, name, TopCenter, new Vector2(0, -132), new Vector2(720, 64), color.WithAlpha(0.92f), 20).GameObject;
         banner.GetRequiredComponent<Image>().RaycastTarget = false;
         Label(banner, "Text", text, 34, Vector2.Zero, new Vector2(690, 60), bold: true);
         return banner;
