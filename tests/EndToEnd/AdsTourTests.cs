@@ -56,7 +56,6 @@ public sealed class AdsTourTests
     [WindowFact]
     public void The_advert_tour_runs_in_the_real_window()
     {
-        // The interstitial's flat card has few colours; the others show the game around or beneath them.
-        CommittedScripts.PlayInWindowWithAds("test", "ads-tour.txt", "ad-rewarded.png", "review-dialog.png", "ad-banner.png");
+        CommittedScripts.PlayInWindowWithAds("test", "ads-tour.txt", "ad-rewarded.png", "review-dialog.png", "ad-interstitial.png", "ad-banner.png");
     }
 }

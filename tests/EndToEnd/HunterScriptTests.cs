@@ -70,8 +70,8 @@ public sealed class HunterScriptTests
 /// <summary>docs/scripts/hunter.txt in the real window, beside the serialised game tests.</summary>
 public sealed class HunterWindowTests
 {
-    /// <summary>The same script in the real window from an empty data folder: it ends cleanly, every picture is a
-    /// drawn scene, and the store holds the deer's 100 coins, so the arrow struck in the window too. At a fixed
+    /// <summary>The same script in the real window from an empty data folder: it ends cleanly, every picture shows
+    /// the controls of its moment, and the store holds the deer's 100 coins, so the arrow struck in the window too. At a fixed
     /// step the window plays the frames the headless run plays, however loaded the machine.</summary>
     [WindowFact]
     public void The_hunter_script_runs_in_the_real_window_and_the_deer_pays()
@@ -93,14 +93,7 @@ public sealed class HunterWindowTests
             ["--data-dir", dir, "--fixed-step", "--scene", "forest scene", "--bench-level", $"{HunterScriptTests.Level}", "--script", CommittedScripts.PathOf(HunterScriptTests.Script), "--screenshot-dir", dir],
             underXvfb: true);
         Assert.True(code == 0, $"exit {code}: {err}");
-        foreach (var name in HunterScriptTests.Shows.Keys)
-        {
-            var image = PngImage.Read(Path.Combine(dir, name));
-            var colours = new HashSet<uint>();
-            for (var y = 0; y < image.Height; y += 9)
-                for (var x = 0; x < image.Width; x += 9) colours.Add(image.Pixel(x, y));
-            Assert.True(colours.Count > 150, $"{name}: only {colours.Count} colours");
-        }
+        CommittedScripts.AssertShots(dir, HunterScriptTests.Shows.Keys);
         using var store = new Greenwood.Platform.Storage.PreferenceStore(dir, new MemoryLog(), Timeout.InfiniteTimeSpan);
         Assert.Equal(100, store.GetInt("Score"));
     }

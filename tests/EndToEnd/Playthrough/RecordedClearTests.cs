@@ -1,6 +1,5 @@
 using System.Text;
 using Greenwood.Content.Scenes.Forest;
-using Greenwood.Content.Ui;
 using Greenwood.Desktop.Scripting;
 using Greenwood.Game.hunt;
 using Greenwood.Game.menu;
@@ -90,8 +89,8 @@ public sealed class RecordedClearTests
         Assert.Empty(host.Problems());
     }
 
-    /// <summary>The same scripts in the real window at the benchmark's fixed frame time: each runs to its end,
-    /// every screenshot shows a drawn forest, and the clear panel is the one the replayed hunt earned.</summary>
+    /// <summary>The same scripts in the real window at the benchmark's fixed frame time: each runs to its end
+    /// and every screenshot shows the widgets of its moment.</summary>
     [WindowFact]
     public void The_recorded_clears_replay_in_the_real_window()
     {
@@ -105,29 +104,12 @@ public sealed class RecordedClearTests
                     "--screenshot-dir", dir], underXvfb: true);
                 Assert.True(code == 0, $"level {level}: exit {code}: {err}");
             }
-            foreach (var name in Shots.Keys)
-            {
-                var image = PngImage.Read(Path.Combine(dir, name));
-                var colours = new HashSet<uint>();
-                for (var y = 0; y < image.Height; y += 9)
-                    for (var x = 0; x < image.Width; x += 9) colours.Add(image.Pixel(x, y));
-                Assert.True(colours.Count > 150, $"{name}: only {colours.Count} colours");
-            }
-            // Left of the clear panel's buttons its dark green body shows; in play that spot is forest.
-            var clear = PngImage.Read(Path.Combine(dir, "panel-clear.png"));
-            Assert.True(NearPanelColour(clear.Pixel(400, 450)), $"panel-clear.png: {clear.Pixel(400, 450):x8} is not the panel");
+            CommittedScripts.AssertShots(dir, Shots.Keys);
         }
         finally
         {
             Directory.Delete(dir, recursive: true);
         }
-    }
-
-    private static bool NearPanelColour(uint rgba)
-    {
-        var (r, g, b) = ((int)(rgba >> 24), (int)(rgba >> 16) & 0xff, (int)(rgba >> 8) & 0xff);
-        var panel = UiPalette.Panel;
-        return Math.Abs(r - panel.R * 255) < 14 && Math.Abs(g - panel.G * 255) < 14 && Math.Abs(b - panel.B * 255) < 14;
     }
 
     /// <summary>The driver clears the level as the benchmark window starts it (straight into the level, fresh
