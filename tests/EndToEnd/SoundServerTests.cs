@@ -44,22 +44,48 @@ internal sealed class SoundServer : IDisposable
     /// <summary>What the game needs to find this server.</summary>
     public Dictionary<string, string?> Environment => new() { ["PULSE_SERVER"] = $"unix:{Socket}", ["HOME"] = _dir, ["XDG_RUNTIME_DIR"] = _dir };
 
-    /// <summary>Records the sink's monitor for <paramref name="duration"/>: 16-bit stereo samples.</summary>
-    public short[] Record(TimeSpan duration)
+    /// <summary>What a listen heard: the loudest RMS over any stretch of the window's length, and how many
+    /// 16-bit samples came in.</summary>
+    public readonly record struct Heard(double LoudestRms, int Samples);
+
+    /// <summary>Records the sink's monitor until a stretch of <paramref name="window"/> is louder than
+    /// <paramref name="rms"/> (full scale is 32767) or <paramref name="timeout"/> passes.</summary>
+    public Heard ListenFor(double rms, TimeSpan window, TimeSpan timeout)
     {
         var psi = Start(Which("parec")!, $"--server=unix:{Socket}", $"--device={Sink}.monitor", "--format=s16le", "--rate=44100", "--channels=2", "--raw");
         psi.RedirectStandardOutput = true;
         using var recorder = Process.Start(psi)!;
-        var bytes = new MemoryStream();
-        var copy = recorder.StandardOutput.BaseStream.CopyToAsync(bytes);
-        Thread.Sleep(duration);
-        recorder.Kill();
-        recorder.WaitForExit();
-        copy.Wait(TimeSpan.FromSeconds(5));
-        var raw = bytes.ToArray();
-        var samples = new short[raw.Length / 2];
-        Buffer.BlockCopy(raw, 0, samples, 0, samples.Length * 2);
-        return samples;
+        using var stop = new CancellationTokenSource(timeout);
+        var stream = recorder.StandardOutput.BaseStream;
+        var stretch = (int)(window.TotalSeconds * 44100) * 2;
+        var recent = new Queue<short>();
+        double sumOfSquares = 0, loudest = 0;
+        var total = 0;
+        var buffer = new byte[8192];
+        try
+        {
+            while (loudest <= rms)
+            {
+                var read = stream.ReadAsync(buffer, stop.Token).AsTask().GetAwaiter().GetResult();
+                if (read == 0) break;
+                for (var i = 0; i + 1 < read; i += 2)
+                {
+                    var sample = BitConverter.ToInt16(buffer, i);
+                    recent.Enqueue(sample);
+                    sumOfSquares += (double)sample * sample;
+                    if (recent.Count > stretch) sumOfSquares -= (double)recent.Peek() * recent.Dequeue();
+                    total++;
+                }
+                if (recent.Count == stretch) loudest = Math.Max(loudest, Math.Sqrt(Math.Max(0, sumOfSquares) / stretch));
+            }
+        }
+        catch (OperationCanceledException) { }
+        finally
+        {
+            recorder.Kill();
+            recorder.WaitForExit();
+        }
+        return new Heard(loudest, total);
     }
 
     /// <summary>The server goes away as a crashed one would.</summary>
@@ -101,24 +127,21 @@ public sealed class SoundServerTests : IDisposable
         return path;
     }
 
-    private static double Rms(short[] samples) =>
-        samples.Length == 0 ? 0 : Math.Sqrt(samples.Average(s => (double)s * s));
+    /// <summary>Music at a moderate level sits in the hundreds or thousands of RMS, silence at 0.</summary>
+    private const double Audible = 100;
 
     [SoundServerFact]
     public void The_menu_plays_its_music_into_the_sound_server()
     {
         using var server = new SoundServer();
         using var game = DesktopProcess.Launch(["--data-dir", _dir, "--script", WaitScript(6)], underXvfb: true, server.Environment);
-        // While the menu's music plays.
+        // While the menu's music plays: half a second of it, heard within the run's first seconds.
         game.WaitForFirstFrame(_dir);
-        Thread.Sleep(500);
-        var samples = server.Record(TimeSpan.FromSeconds(2));
+        var heard = server.ListenFor(Audible, TimeSpan.FromSeconds(0.5), TimeSpan.FromSeconds(5));
         var (code, _, err) = game.WaitForExit(TimeSpan.FromSeconds(30));
         Assert.True(code == 0, $"exit {code}: {err}");
         Assert.DoesNotContain("no sound device", err);
-        Assert.True(samples.Length > 44100, $"only {samples.Length} samples recorded");
-        // Full scale is 32767; music at a moderate level sits in the hundreds or thousands, silence at 0.
-        Assert.True(Rms(samples) > 100, $"the sink heard near silence (RMS {Rms(samples):F1})");
+        Assert.True(heard.LoudestRms > Audible, $"the sink heard near silence (loudest RMS {heard.LoudestRms:F1} over {heard.Samples} samples)");
     }
 
     [SoundServerFact]
@@ -127,7 +150,9 @@ public sealed class SoundServerTests : IDisposable
         using var server = new SoundServer();
         using var game = DesktopProcess.Launch(["--data-dir", _dir, "--script", WaitScript(7)], underXvfb: true, server.Environment);
         game.WaitForFirstFrame(_dir);
-        Thread.Sleep(1500);
+        // The server goes once the game is playing into it.
+        var heard = server.ListenFor(Audible, TimeSpan.FromSeconds(0.5), TimeSpan.FromSeconds(5));
+        Assert.True(heard.LoudestRms > Audible, $"the game played nothing into the server (loudest RMS {heard.LoudestRms:F1})");
         server.Kill();
         var (code, _, err) = game.WaitForExit(TimeSpan.FromSeconds(30));
         Assert.True(code == 0, $"exit {code}: {err}");

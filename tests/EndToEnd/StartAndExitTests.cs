@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Greenwood.Platform.Storage;
 using Xunit.Sdk;
 
 namespace Greenwood.Tests.EndToEnd;
@@ -68,9 +69,7 @@ public sealed class StartAndExitTests : IDisposable
         // The first copy's menu stores its music setting, and the autosave writes it soon after; from then on
         // the idle menu leaves the store alone. A save of the window's place alone may come first.
         var prefs = Path.Combine(_dir, "prefs.txt");
-        for (var i = 0; i < 500 && !(File.Exists(prefs) && File.ReadAllText(prefs).Contains("Music")); i++) Thread.Sleep(20);
-        Thread.Sleep(300);
-        var before = File.ReadAllBytes(prefs);
+        var before = StableFile.WaitFor(prefs, "Music", quiet: 2 * PreferenceStore.DefaultAutosaveDelay, timeout: TimeSpan.FromSeconds(20));
         var entries = Directory.GetFileSystemEntries(_dir).Order().ToArray();
 
         var (code, _, err) = DesktopProcess.Run(["--data-dir", _dir], underXvfb: true);
