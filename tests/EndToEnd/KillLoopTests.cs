@@ -10,11 +10,14 @@ namespace Greenwood.Tests.EndToEnd;
 /// video and spend them on hunters, restarted on the same folder each time. Every save the disk showed
 /// before a kill must be there, whole, after it: the store loads without a warning, a bought hunter stays
 /// bought, and coins with what they bought are never worth less than the last save showed. Two runs here;
-/// GREENWOOD_KILL_RUNS sets how many (50 for the full loop) and GREENWOOD_KILL_SEED replays one loop.</summary>
+/// GREENWOOD_KILL_RUNS sets how many (50 for the full loop) and GREENWOOD_KILL_SEED another loop than the
+/// default one. The seed and each run's outcome are printed as the loop goes.</summary>
 [Slow(SlowKind.KillLoop)]
-public sealed class KillLoopTests(ITestOutputHelper output) : IDisposable
+public sealed class KillLoopTests(ITestOutputHelper output, LiveProgress progress) : IDisposable, IClassFixture<LiveProgress>
 {
     private const int CiRuns = 2;
+    /// <summary>Its two runs kill once while the saves come thick and once early in the run.</summary>
+    private const int DefaultSeed = 20270107;
 
     /// <summary>When the run's script has its changes saved: the advert pays 17 to 18 s after the first
     /// frame, and the shop and the settings follow within two or three seconds.</summary>
@@ -72,8 +75,8 @@ public sealed class KillLoopTests(ITestOutputHelper output) : IDisposable
     public void Killed_at_random_moments_the_game_keeps_every_completed_save()
     {
         var runs = Setting("GREENWOOD_KILL_RUNS", CiRuns);
-        var seed = Setting("GREENWOOD_KILL_SEED", Environment.TickCount & 0xFFFF);
-        output.WriteLine($"kill loop: {runs} runs, GREENWOOD_KILL_SEED={seed}");
+        var seed = Setting("GREENWOOD_KILL_SEED", DefaultSeed);
+        Say($"kill loop: {runs} runs, GREENWOOD_KILL_SEED={seed}");
         var random = new Random(seed);
         var data = Path.Combine(_dir, "data");
         var file = Path.Combine(data, PreferenceStore.FileName);
@@ -125,9 +128,15 @@ public sealed class KillLoopTests(ITestOutputHelper output) : IDisposable
             foreach (var key in Progress)
                 Assert.True(loaded.GetValueOrDefault(key) == onDisk.GetValueOrDefault(key),
                     $"{where}: \"{key}\" is {loaded.GetValueOrDefault(key)} after the restart, {onDisk.GetValueOrDefault(key)} before it");
-            output.WriteLine($"run {run}: killed {killAfter.TotalSeconds:F2} s after the first frame; coins {start.GetValueOrDefault("Score")} -> {onDisk.GetValueOrDefault("Score")}, " +
+            Say($"run {run} of {runs}: killed {killAfter.TotalSeconds:F2} s after the first frame; coins {start.GetValueOrDefault("Score")} -> {onDisk.GetValueOrDefault("Score")}, " +
                 $"hunters {onDisk.GetValueOrDefault("Buy1")}{onDisk.GetValueOrDefault("Buy2")}, worth {Worth(start)} -> {Worth(onDisk)}");
         }
-        output.WriteLine($"worth {Worth(first)} -> {Worth(ReadSave(file)!)} over {runs} kills");
+        Say($"worth {Worth(first)} -> {Worth(ReadSave(file)!)} over {runs} kills");
+    }
+
+    private void Say(string line)
+    {
+        output.WriteLine(line);
+        progress.Say(line);
     }
 }

@@ -18,9 +18,12 @@ namespace Greenwood.Tests.Soak;
 /// what it had must be there.</summary>
 [Collection(GameCollection.Name)]
 [Slow(SlowKind.Soak)]
-public sealed class SoakTests(ITestOutputHelper output)
+public sealed class SoakTests(ITestOutputHelper output, LiveProgress progress) : IClassFixture<LiveProgress>
 {
     private const int CiFrames = 5000;
+
+    /// <summary>How often a long soak says how far it got.</summary>
+    private const int ProgressEvery = 10000;
 
     private static int Frames =>
         int.TryParse(Environment.GetEnvironmentVariable("GREENWOOD_SOAK_FRAMES"), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : CiFrames;
@@ -40,10 +43,15 @@ public sealed class SoakTests(ITestOutputHelper output)
     {
         using var soak = new SoakRun(seed);
         var frames = Frames;
+        progress.Say($"soak seed {seed}: {frames} frames");
         for (var frame = 1; frame <= frames; frame++)
         {
             var broke = soak.Frame();
-            if (broke is null) continue;
+            if (broke is null)
+            {
+                if (frame % ProgressEvery == 0) progress.Say($"soak seed {seed}: frame {frame} of {frames}, {soak.Watch.Hunts} hunts");
+                continue;
+            }
             Assert.Fail($"soak seed {seed} broke at frame {frame}: {broke}\n" +
                 $"replay: GREENWOOD_SOAK_FRAMES={frame} dotnet test tests --filter \"FullyQualifiedName~{nameof(SoakTests)}&DisplayName~seed: {seed}\\)\"\n" +
                 "last actions, oldest first:\n  " + string.Join("\n  ", soak.Player.Recent));
