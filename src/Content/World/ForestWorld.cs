@@ -123,7 +123,7 @@ public sealed class ForestWorld
                 var p = props[i];
                 var o = Piece($"{p.Mesh.Name}#{i}", group, p.Mesh, p.Position, p.Yaw, p.Scale);
                 var solid = PropMeshes.Solid(p.Kind, p.Variant);
-                if (solid.Kind != PropSolidKind.None) _colliders.Add(WorldColliders.Add(o, solid));
+                if (solid.Kind != PropSolidKind.None) _colliders.AddRange(WorldColliders.Add(o, solid));
             }
         }
         Props("Trees", Layout.Trees);
@@ -143,7 +143,7 @@ public sealed class ForestWorld
         foreach (var s in Layout.Structures)
         {
             var o = Piece(s.Name, GroupAt(s.Group), s.Mesh, s.Position, s.Yaw, 1);
-            if (s.Solid.Kind != PropSolidKind.None) _colliders.Add(WorldColliders.Add(o, s.Solid));
+            if (s.Solid.Kind != PropSolidKind.None) _colliders.AddRange(WorldColliders.Add(o, s.Solid));
         }
 
         GoatFarm = Group(GoatFarmName, GroupAt(WorldStructures.FarmGroup));

@@ -51,10 +51,31 @@ public readonly record struct ObstacleFootprint(string Source, FootprintShape Sh
 /// <summary>Colliders for the solid part of a prop or structure, in its object's own space.</summary>
 public static class WorldColliders
 {
-    public static Collider Add(SceneObject owner, PropSolid solid) => solid.Kind switch
+    /// <summary>Upright capsules a trunk is built of, each as wide as the trunk at its lower end.</summary>
+    public const int TrunkSegments = 4;
+
+    public static IEnumerable<Collider> Add(SceneObject owner, PropSolid solid) =>
+        solid.Kind == PropSolidKind.Trunk ? AddTrunk(owner, solid) : [AddOne(owner, solid)];
+
+    /// <summary>A tapering trunk as a stack of capsules: each reaches its own radius past both ends of its
+    /// stretch, so the round ends overlap and no join is narrower than the bark drawn there.</summary>
+    private static List<Collider> AddTrunk(SceneObject owner, PropSolid solid)
     {
-        PropSolidKind.Trunk => owner.AddComponent(new CapsuleCollider
-            { Center = solid.Center, Radius = solid.Radius, Height = solid.Size.Y, Direction = CapsuleDirection.Y }),
+        var parts = new List<Collider>(TrunkSegments);
+        var step = solid.Size.Y / TrunkSegments;
+        for (var i = 0; i < TrunkSegments; i++)
+        {
+            var radius = solid.Radius + (solid.TopRadius - solid.Radius) * i / TrunkSegments;
+            parts.Add(owner.AddComponent(new CapsuleCollider
+            {
+                Center = new Vector3(0, step * (i + 0.5f), 0), Radius = radius, Height = step + 2 * radius, Direction = CapsuleDirection.Y,
+            }));
+        }
+        return parts;
+    }
+
+    private static Collider AddOne(SceneObject owner, PropSolid solid) => solid.Kind switch
+    {
         PropSolidKind.LogAlongX => owner.AddComponent(new CapsuleCollider
             { Center = solid.Center, Radius = solid.Radius, Height = solid.Size.X, Direction = CapsuleDirection.X }),
         PropSolidKind.Box => owner.AddComponent(new BoxCollider { Center = solid.Center, Size = solid.Size }),

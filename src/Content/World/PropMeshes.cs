@@ -9,8 +9,9 @@ namespace Greenwood.Content.World;
 public enum PropKind { Pine, Broadleaf, Birch, Rock, Bush, Grass, Log }
 
 /// <summary>The solid part of a prop in its own space, for colliders and navigation footprints: a trunk
-/// (an upright capsule), a box, or nothing solid (bushes and grass are walked through).</summary>
-public readonly record struct PropSolid(PropSolidKind Kind, Vector3 Center, Vector3 Size, float Radius)
+/// (upright, from ground level to <see cref="Size"/>.Y, tapering from <see cref="Radius"/> at its foot to
+/// <see cref="TopRadius"/>), a box, a log, or nothing solid (bushes and grass are walked through).</summary>
+public readonly record struct PropSolid(PropSolidKind Kind, Vector3 Center, Vector3 Size, float Radius, float TopRadius = 0)
 {
     public static readonly PropSolid None = new(PropSolidKind.None, Vector3.Zero, Vector3.Zero, 0);
 }
@@ -74,17 +75,17 @@ public static class PropMeshes
             case PropKind.Pine:
             {
                 var h = PineHeights[variant];
-                return new PropSolid(PropSolidKind.Trunk, new(0, h * 0.25f, 0), new(0, h * 0.5f, 0), h * 0.022f);
+                return Trunk(PineTrunk(h));
             }
             case PropKind.Broadleaf:
             {
                 var h = BroadleafHeights[variant];
-                return new PropSolid(PropSolidKind.Trunk, new(0, h * 0.3f, 0), new(0, h * 0.6f, 0), h * 0.03f);
+                return Trunk(BroadleafTrunk(h));
             }
             case PropKind.Birch:
             {
                 var h = BirchHeights[variant];
-                return new PropSolid(PropSolidKind.Trunk, new(0, h * 0.3f, 0), new(0, h * 0.6f, 0), h * 0.018f);
+                return Trunk(BirchTrunk(h));
             }
             case PropKind.Rock:
             {
@@ -100,6 +101,30 @@ public static class PropMeshes
                 return PropSolid.None;
         }
     }
+
+    /// <summary>A drawn trunk: the frustum's foot (below ground), its radius there, its top and the radius there.
+    /// The mesh and the collider are both made from it, so the collider covers what is drawn.</summary>
+    private readonly record struct TrunkShape(float FootY, float FootRadius, float TopY, float TopRadius)
+    {
+        public float RadiusAt(float y) => FootRadius + (TopRadius - FootRadius) * ((y - FootY) / (TopY - FootY));
+    }
+
+    private const float TrunkFootY = -0.4f;
+
+    private static TrunkShape PineTrunk(float h) => new(TrunkFootY, h * 0.028f, TrunkFootY + h * 0.45f, h * 0.012f);
+
+    private static TrunkShape BroadleafTrunk(float h) => new(TrunkFootY, h * 0.038f, TrunkFootY + h * 0.62f, h * 0.022f);
+
+    // The birch's segments taper by their height over the whole trunk's, measured from 0, not from the foot.
+    private static TrunkShape BirchTrunk(float h)
+    {
+        var (r0, r1, top) = (h * 0.022f, h * 0.01f, h * 0.72f);
+        return new(TrunkFootY, r0 + (r1 - r0) * (TrunkFootY / top), top, r1);
+    }
+
+    // From ground level up; the radii are the lathe's corner radii, so the round collider covers every side's face.
+    private static PropSolid Trunk(TrunkShape t) =>
+        new(PropSolidKind.Trunk, new(0, t.TopY * 0.5f, 0), new(0, t.TopY, 0), t.RadiusAt(0), t.TopRadius);
 
     private static Dictionary<(PropKind, int), Lazy<Mesh>> Create()
     {
@@ -135,7 +160,8 @@ public static class PropMeshes
         var h = PineHeights[v];
         var b = new MeshBuilder(100 + v) { ColorJitter = 0.1f };
         // The trunk starts below ground so a slope never shows its foot.
-        b.Frustum(new(0, -0.4f, 0), h * 0.028f, h * 0.012f, h * 0.45f, 5, Bark, capBottom: false, capTop: false);
+        var trunk = PineTrunk(h);
+        b.Frustum(new(0, trunk.FootY, 0), trunk.FootRadius, trunk.TopRadius, trunk.TopY - trunk.FootY, 5, Bark, capBottom: false, capTop: false);
         var tiers = v == 2 ? 4 : 3;
         for (var i = 0; i < tiers; i++)
         {
@@ -152,7 +178,8 @@ public static class PropMeshes
     {
         var h = BroadleafHeights[v];
         var b = new MeshBuilder(BroadleafSeed + v) { ColorJitter = 0.12f };
-        b.Frustum(new(0, -0.4f, 0), h * 0.038f, h * 0.022f, h * 0.62f, 6, Bark, capBottom: false, capTop: false);
+        var trunk = BroadleafTrunk(h);
+        b.Frustum(new(0, trunk.FootY, 0), trunk.FootRadius, trunk.TopRadius, trunk.TopY - trunk.FootY, 6, Bark, capBottom: false, capTop: false);
         // One limb leaning out under the crown.
         b.Placed(Matrix4x4.CreateRotationZ(-0.7f) * Matrix4x4.CreateTranslation(0, h * 0.38f, 0),
             x => x.Frustum(Vector3.Zero, h * 0.016f, h * 0.008f, h * 0.3f, 4, Bark, false, false));
@@ -172,16 +199,12 @@ public static class PropMeshes
     {
         var h = BirchHeights[v];
         var b = new MeshBuilder(BirchSeed + v) { ColorJitter = 0.06f };
-        var r0 = h * 0.022f;
-        var r1 = h * 0.01f;
+        var trunk = BirchTrunk(h);
         // White bark with one dark band; the segments taper into each other.
-        float[] cuts = [-0.4f, h * 0.3f, h * 0.34f, h * 0.72f];
+        float[] cuts = [trunk.FootY, h * 0.3f, h * 0.34f, trunk.TopY];
         for (var i = 0; i < cuts.Length - 1; i++)
-        {
-            var ra = r0 + (r1 - r0) * (cuts[i] / cuts[^1]);
-            var rb = r0 + (r1 - r0) * (cuts[i + 1] / cuts[^1]);
-            b.Frustum(new(0, cuts[i], 0), ra, rb, cuts[i + 1] - cuts[i], 5, i == 1 ? BirchMark : BirchBark, false, false);
-        }
+            b.Frustum(new(0, cuts[i], 0), trunk.RadiusAt(cuts[i]), trunk.RadiusAt(cuts[i + 1]), cuts[i + 1] - cuts[i], 5,
+                i == 1 ? BirchMark : BirchBark, false, false);
         b.ColorJitter = 0.12f;
         BirchCrown(b, h);
         return b.Build($"Birch_{v}");

@@ -74,9 +74,9 @@ public sealed partial class PlayerEvents : Behaviour
     public override void Update()
     {
         var eye = bowAimCamera.Transform;
-        // Cast whether or not the bow is ready; a ray that meets nothing leaves the colour as it was.
-        if (this.Raycast(eye.Position, eye.Forward, out hit2))
-            crosHair.GetRequiredComponent<Image>().Color = IsTargetTag(hit2.GameObject.Tag) ? TargetColour : NoTargetColour;
+        // The arrow's own ray and range: red exactly when a shot now would strike a target.
+        var onTarget = this.Raycast(eye.Position, eye.Forward, arowRayRange, out hit2) && IsTargetTag(hit2.GameObject.Tag);
+        crosHair.GetRequiredComponent<Image>().Color = onTarget ? TargetColour : NoTargetColour;
         zoomBar.Enabled = zoomBar.FillAmount != 0;
         var euler = ActiveHunter.Transform.EulerAngles;
         setRotX = euler.X;

@@ -218,7 +218,7 @@ public sealed class BowTests
     }
 
     [Fact]
-    public void The_crosshair_turns_red_and_changes_shape_on_a_target_and_keeps_its_colour_when_the_ray_meets_nothing()
+    public void The_crosshair_turns_red_and_changes_shape_on_a_target_and_white_when_the_ray_meets_nothing()
     {
         var range = HunterRange.Start(targetTag: "Target3");
         range.ReadyBow();
@@ -226,7 +226,12 @@ public sealed class BowTests
         Assert.Equal(HunterRange.Red, range.Crosshair.Color);
         var onTarget = range.Crosshair.Sprite;
 
+        // Straight from the target into the empty sky: a red left behind would promise a hit.
         range.AimAtSky();
+        Assert.Equal(PlayerEvents.NoTargetColour, range.Crosshair.Color);
+        Assert.NotSame(onTarget, range.Crosshair.Sprite);
+        range.Hunter.Transform.EulerAngles = range.Hunter.Transform.EulerAngles with { X = 0 };
+        range.Step();
         Assert.Equal(HunterRange.Red, range.Crosshair.Color);
 
         var e = range.Hunter.Transform.EulerAngles;
