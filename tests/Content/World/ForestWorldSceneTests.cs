@@ -65,9 +65,14 @@ public class ForestWorldSceneTests
     public void Solid_pieces_and_the_terrain_have_colliders_and_bushes_do_not()
     {
         var (_, world) = Built();
-        Assert.Equal(world.Colliders.Count, world.Colliders.Select(c => c.GameObject).Distinct().Count());
+        // A tree's trunk is a stack of capsules; every other solid piece has one collider.
+        var trunks = world.Colliders.Where(c => c.GameObject.Path.StartsWith("World/Trees/")).ToList();
+        var others = world.Colliders.Except(trunks).ToList();
+        Assert.Equal(others.Count, others.Select(c => c.GameObject).Distinct().Count());
+        Assert.All(trunks, c => Assert.IsType<CapsuleCollider>(c));
+        Assert.All(trunks.GroupBy(c => c.GameObject), g => Assert.Equal(WorldColliders.TrunkSegments, g.Count()));
         Assert.Same(world.TerrainCollider, Assert.Single(world.Colliders.OfType<TerrainCollider>()));
-        Assert.Equal(world.Layout.Trees.Count, world.Colliders.Count(c => c is CapsuleCollider && c.GameObject.Path.StartsWith("World/Trees/")));
+        Assert.Equal(world.Layout.Trees.Count, trunks.Select(c => c.GameObject).Distinct().Count());
         Assert.Equal(world.Layout.Rocks.Count, world.Colliders.Count(c => c is BoxCollider && c.GameObject.Path.StartsWith("World/Rocks/")));
         Assert.IsType<BoxCollider>(Assert.Single(world.Colliders, c => c.GameObject.Path == "World/Farm/Barn"));
         Assert.True(world.Colliders.Count(c => c.GameObject.Path.StartsWith("World/Farm/Paddock/")) >= 27);
