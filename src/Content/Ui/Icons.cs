@@ -39,6 +39,9 @@ public static class Icons
             .Line(0.94f, 0.06f, 0.74f, 0.06f, 0.07f).Line(0.94f, 0.06f, 0.94f, 0.26f, 0.07f)
             .Line(0.06f, 0.94f, 0.26f, 0.94f, 0.07f).Line(0.06f, 0.94f, 0.06f, 0.74f, 0.07f)
             .Line(0.94f, 0.94f, 0.74f, 0.94f, 0.07f).Line(0.94f, 0.94f, 0.94f, 0.74f, 0.07f),
+        // Four strokes closing on the centre, clear of the crosshair's ring.
+        ["hit-marker"] = c => c.Line(0.08f, 0.08f, 0.3f, 0.3f, 0.08f).Line(0.92f, 0.92f, 0.7f, 0.7f, 0.08f)
+            .Line(0.08f, 0.92f, 0.3f, 0.7f, 0.08f).Line(0.92f, 0.08f, 0.7f, 0.3f, 0.08f),
         ["arrow"] = c => c.Line(0.14f, 0.14f, 0.78f, 0.78f, 0.07f).Polygon(0.94f, 0.94f, 0.62f, 0.84f, 0.84f, 0.62f)
             .Line(0.12f, 0.3f, 0.26f, 0.26f, 0.06f).Line(0.3f, 0.12f, 0.26f, 0.26f, 0.06f),
         ["bow"] = c => c.Ring(0.3f, 0.5f, 0.42f, 0.08f).Cut(c => c.Box(0.0f, 0.5f, 0.3f, 0.6f)).Line(0.42f, 0.1f, 0.42f, 0.9f, 0.03f)
@@ -81,6 +84,7 @@ public static class Icons
     public static Sprite Heart => Get("heart");
     public static Sprite Crosshair => Get("crosshair");
     public static Sprite CrosshairTarget => Get("crosshair-target");
+    public static Sprite HitMarker => Get("hit-marker");
     public static Sprite Bow => Get("bow");
     public static Sprite Arrow => Get("arrow");
     public static Sprite Knife => Get("knife");

@@ -102,6 +102,16 @@ public static class PropMeshes
         }
     }
 
+    /// <summary>The circle walkers go round at a tree, a little inside the bark's foot: the agent's own radius
+    /// keeps them clear of the trunk, and the baked paths through the woods were laid with these circles.</summary>
+    public static float TreeFootprintRadius(PropKind kind, int variant) => kind switch
+    {
+        PropKind.Pine => PineHeights[variant] * 0.022f,
+        PropKind.Broadleaf => BroadleafHeights[variant] * 0.03f,
+        PropKind.Birch => BirchHeights[variant] * 0.018f,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Only trees have a footprint circle."),
+    };
+
     /// <summary>A drawn trunk: the frustum's foot (below ground), its radius there, its top and the radius there.
     /// The mesh and the collider are both made from it, so the collider covers what is drawn.</summary>
     private readonly record struct TrunkShape(float FootY, float FootRadius, float TopY, float TopRadius)

@@ -65,7 +65,7 @@ internal sealed class WorldScatter
             var p = Place(kind, PickSize(ref rng), x, z, ref rng, 0.85f, 1.15f, sink: 0.05f);
             _trees.Add(x, z);
             list.Add(p);
-            footprints.Add(ObstacleFootprint.Circle($"{kind}", p.Ground, PropMeshes.Solid(kind, p.Variant).Radius * p.Scale));
+            footprints.Add(ObstacleFootprint.Circle($"{kind}", p.Ground, PropMeshes.TreeFootprintRadius(kind, p.Variant) * p.Scale));
         }
         return list;
     }

@@ -13,19 +13,21 @@ public sealed class floatinghealth : Behaviour
     public float maxHealth;
     public Image healthBar = null!;
 
-    /// <summary>Toughness class: 1 for 2000 health over 2000, 2 for 50, 3 for 15, anything else for 10.</summary>
+    /// <summary>Toughness class: 1 for 2000 health, 2 for 50, 3 for 15, anything else for 10.</summary>
     public int differenciate;
 
     public override void Start()
     {
-        // Outside class 1 the divisor is 1, not the starting health: the bar stays full until the killing blow.
-        (health, maxHealth) = differenciate switch
+        // The bar shows the share of the starting health left, so every blow moves it; blows of 10 kill at the
+        // same count as ever, since a bar below a tenth means under one blow of health is left.
+        health = differenciate switch
         {
-            1 => (2000f, 2000f),
-            2 => (50f, 1f),
-            3 => (15f, 1f),
-            _ => (10f, 1f),
+            1 => 2000f,
+            2 => 50f,
+            3 => 15f,
+            _ => 10f,
         };
+        maxHealth = health;
     }
 
     /// <summary>A blow that leaves the bar below this kills.</summary>

@@ -22,6 +22,9 @@ public sealed class ArrowFlight : Behaviour
     public AudioSource ImpactSource { get; set; } = null!;
     public AudioClip ImpactSound { get; set; } = null!;
 
+    /// <summary>Shown at the crosshair with the sound of a hit.</summary>
+    public HitMarker? Marker { get; set; }
+
     private Vector3 from;
     private Vector3 to;
     private float elapsed;
@@ -49,7 +52,11 @@ public sealed class ArrowFlight : Behaviour
             Place(elapsed / duration);
             return;
         }
-        if (intoAnimal) ImpactSource.PlayOneShot(ImpactSound, 1f);
+        if (intoAnimal)
+        {
+            ImpactSource.PlayOneShot(ImpactSound, 1f);
+            Marker?.Show();
+        }
         GameObject.SetActive(false);
     }
 

@@ -45,17 +45,17 @@ public sealed class AnimalHealthTests
     }
 
     [Fact]
-    public void Class_one_reads_exactly_a_tenth_after_180_blows_and_the_others_read_full_until_the_last()
+    public void Every_blow_moves_the_bar_by_its_share_of_the_starting_health()
     {
         var tough = Started(1);
         for (var i = 0; i < 180; i++) tough.ApplyDamage(10);
         Assert.Equal(0.1f, tough.healthBar.FillAmount);
 
         var boar = Started(2);
-        for (var i = 0; i < 4; i++)
+        for (var i = 1; i <= 4; i++)
         {
             boar.ApplyDamage(10);
-            Assert.Equal(1f, boar.healthBar.FillAmount);
+            Assert.Equal(1f - i * 0.2f, boar.healthBar.FillAmount, 5);
         }
         boar.ApplyDamage(10);
         Assert.Equal(0f, boar.healthBar.FillAmount);
@@ -66,7 +66,7 @@ public sealed class AnimalHealthTests
     public void Scene_values_of_health_are_overwritten_at_the_start()
     {
         var health = Started(3);
-        Assert.Equal((15f, 1f), (health.health, health.maxHealth));
+        Assert.Equal((15f, 15f), (health.health, health.maxHealth));
     }
 
     /// <summary>src: Root{a{x}, b}; dst: Root{a{x, y}, c}, every part placed apart so a copy shows.</summary>

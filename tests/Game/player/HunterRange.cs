@@ -88,6 +88,21 @@ public sealed class HunterRange
         Step();
     }
 
+    /// <summary>Turns the hunter until the bow's eye looks at <paramref name="point"/>; the eye rides on the hunter,
+    /// so a few rounds settle it.</summary>
+    public void AimAt(Vector3 point)
+    {
+        var eye = PlayerEvents.bowAimCamera.Transform;
+        for (var i = 0; i < 6; i++)
+        {
+            var d = Vector3.Normalize(point - eye.Position);
+            var yaw = MathF.Atan2(d.X, d.Z) * 180 / MathF.PI;
+            var pitch = -MathF.Asin(d.Y) * 180 / MathF.PI;
+            Hunter.Transform.EulerAngles = new Vector3(pitch, yaw, 0);
+        }
+        Assert.True(Vector3.Dot(eye.Forward, Vector3.Normalize(point - eye.Position)) > 0.999999f);
+    }
+
     public float ClipLength(string clip) => HunterClips.GetClip(clip)!.Length;
 
     public static readonly Color Red = PlayerEvents.TargetColour;

@@ -33,7 +33,7 @@ public sealed class TrunkSightTests
         var axisAtEye = spot.Tree.Transform.Position with { Y = eye.Position.Y };
         var edge = VisibleEdge(spot, eye.Position, axisAtEye);
         var aimAt = axisAtEye + spot.Side * (edge + pastTheEdge);
-        AimAt(range, aimAt);
+        range.AimAt(aimAt);
         var ray = Vector3.Normalize(aimAt - eye.Position);
         Assert.Equal(clear, !HitsDrawnTrunk(spot, eye.Position, ray));
         range.Target!.Transform.Position = eye.Position + ray * (ToTrunk + BehindTrunk);
@@ -143,20 +143,5 @@ public sealed class TrunkSightTests
         var q = Vector3.Cross(t0, e1);
         var w = Vector3.Dot(d, q) / det;
         return w >= 0 && u + w <= 1 && Vector3.Dot(e2, q) / det > 0;
-    }
-
-    /// <summary>Turns the hunter until the bow's eye looks at <paramref name="point"/>; the eye rides on the hunter,
-    /// so a few rounds settle it.</summary>
-    private static void AimAt(HunterRange range, Vector3 point)
-    {
-        var eye = PlayerEvents.bowAimCamera.Transform;
-        for (var i = 0; i < 6; i++)
-        {
-            var d = Vector3.Normalize(point - eye.Position);
-            var yaw = MathF.Atan2(d.X, d.Z) * 180 / MathF.PI;
-            var pitch = -MathF.Asin(d.Y) * 180 / MathF.PI;
-            range.Hunter.Transform.EulerAngles = new Vector3(pitch, yaw, 0);
-        }
-        Assert.True(Vector3.Dot(eye.Forward, Vector3.Normalize(point - eye.Position)) > 0.999999f);
     }
 }

@@ -17,6 +17,7 @@ namespace Greenwood.Content.Scenes.Forest;
 internal static class ForestAnimalHealth
 {
     private const float BarPixelsPerMetre = 100f;
+    private const float BarHeight = 20f;
 
     public static AttackPlayer Build(Scene scene, IReadOnlyList<LevelLayout> levels, IReadOnlyList<SceneObject> farmGoats,
         IReadOnlyDictionary<AnimalKind, SceneObject> deadBodies, HudLayout hud)
@@ -73,15 +74,16 @@ internal static class ForestAnimalHealth
         var holder = new SceneObject("HealthBar", animal);
         holder.Transform.LocalPosition = new Vector3(0, info.Height + 0.35f, 0);
         holder.AddComponent(new Canvas { RenderMode = RenderMode.WorldSpace, WorldScale = 1f / BarPixelsPerMetre });
-        holder.AddComponent(new RectTransform { SizeDelta = new Vector2(width, 14) });
+        holder.AddComponent(new RectTransform { SizeDelta = new Vector2(width, BarHeight) });
         var canvas = holder.GetRequiredComponent<Canvas>();
         holder.AddComponent<CameraFacing>();
+        holder.AddComponent<ReadableFromAfar>();
         holder.AddComponent(new BarInSight
         {
             bar = canvas, animal = animal.Transform,
             bodyCentre = animal.GetComponent<BoxCollider>()?.Center ?? new Vector3(0, info.Height / 2, 0),
         });
-        var bar = UiKit.Bar(holder, "Bar", UiKit.Center, Vector2.Zero, new Vector2(width, 14), UiPalette.Health);
+        var bar = UiKit.Bar(holder, "Bar", UiKit.Center, Vector2.Zero, new Vector2(width, BarHeight), UiPalette.Health);
         // A farm animal is what the hunter defends, not a target: it carries no bar to read as one.
         if (kind == AnimalKind.Goat) holder.SetActive(false);
         return bar;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Greenwood.Content.Ui;
 using Greenwood.Game.hunt;
+using Greenwood.Game.player;
 using Greenwood.Platform.Binding;
 using Greenwood.Platform.Controls;
 using Greenwood.Platform.Core;
@@ -65,6 +66,8 @@ internal static class ForestHud
 
         var aim = Fill(buttons, "cam2GUi");
         var cross = Icon(aim, "crosHair", Icons.Crosshair, Center, Vector2.Zero, 72, Color.White);
+        var hit = Icon(aim, "hitMarker", Icons.HitMarker, Center, Vector2.Zero, 96, Color.White).GameObject.AddComponent<HitMarker>();
+        hit.GameObject.SetActive(false);
         var zoomIn = IconButton(aim, "ZoomIn", Icons.ZoomIn, Right, new Vector2(-70, 110), 88);
         var zoomOut = IconButton(aim, "ZoomOut", Icons.ZoomOut, Right, new Vector2(-70, 10), 88);
         var zoomTrack = Box(aim, "zoomBar", Right, new Vector2(-150, 60), new Vector2(22, 200), UiPalette.Dark, 11).GameObject;
@@ -79,7 +82,7 @@ internal static class ForestHud
             Root = root, Coins = coins, Kills = kills, Clock = clock, PauseButton = pause,
             Joystick = joystick, TouchPad = pad, InPlayButtons = buttons,
             AttackButton = attack, ReadyBowButton = readyBow, LowerBowButton = lowerBow, RunButton = run,
-            AimInterface = aim, ZoomInButton = zoomIn, ZoomOutButton = zoomOut, ZoomBar = zoom, CrossHair = cross.GameObject,
+            AimInterface = aim, ZoomInButton = zoomIn, ZoomOutButton = zoomOut, ZoomBar = zoom, CrossHair = cross.GameObject, HitMarker = hit,
             Life = life, LifeButton = lifeBtn.GetComponent<Image>()!,
         };
     }

@@ -39,6 +39,7 @@ internal static class ForestHunterGear
         var sounds = audio.GameMusic.Transform.Parent!.GameObject;
         var bowSource = Source(sounds, "hitAudioSrce", null, loop: false, enabled: true);
         var arrow = ArrowStreak(scene, Source(sounds, "arrowHitSrc", null, loop: false, enabled: true));
+        arrow.Marker = hud.HitMarker;
         var shoot = IconButton(hud.AimInterface, "shootBtn", Icons.Arrow, BottomRight, new Vector2(-150, 150), 150, Style.Danger);
         var bow = gameManager.AddComponent(new PlayerEvents
         {

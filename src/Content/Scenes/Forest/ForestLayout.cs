@@ -2,6 +2,7 @@ using Greenwood.Content.Characters;
 using Greenwood.Content.World;
 using Greenwood.Game.hunt;
 using Greenwood.Game.missions;
+using Greenwood.Game.player;
 using Greenwood.Platform.Audio;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Rendering;
@@ -85,6 +86,9 @@ public sealed class HudLayout
     public required Button ZoomOutButton { get; init; }
     public required Image ZoomBar { get; init; }
     public required SceneObject CrossHair { get; init; }
+
+    /// <summary>The mark over the crosshair that shows for a moment when an arrow strikes an animal.</summary>
+    public required HitMarker HitMarker { get; init; }
 
     /// <summary>`Life`: the hunter's life bar (its fill), and `lifebtn`, the refill button shown at low life.</summary>
     public required Image Life { get; init; }
