@@ -103,6 +103,7 @@ public static class ForestScene
         ForestCompass.Build(hud, playScreen, levels);
         ForestFarmCounter.Build(hud, levels);
         ForestAttackerMarker.Build(hud, playScreen, levels);
+        ForestMapView.Build(scene, hud, playScreen, levels, world);
         var layout = new ForestLayout
         {
             GameManager = gameManager, PlayScreen = playScreen, LevelHandler = levelHandler, World = world,

@@ -60,6 +60,8 @@ public static class Icons
         ["hunter"] = c => c.Circle(0.5f, 0.72f, 0.16f).Box(0.5f, 0.24f, 0.3f, 0.22f, 0.14f).Polygon(0.3f, 0.78f, 0.5f, 0.98f, 0.7f, 0.78f),
         ["exit"] = c => c.Box(0.32f, 0.5f, 0.2f, 0.38f, 0.03f).Cut(c => c.Box(0.34f, 0.5f, 0.12f, 0.3f))
             .Line(0.45f, 0.5f, 0.86f, 0.5f, 0.09f).Polygon(0.94f, 0.5f, 0.72f, 0.7f, 0.72f, 0.3f),
+        ["map"] = c => c.Polygon(0.08f, 0.2f, 0.36f, 0.1f, 0.64f, 0.2f, 0.92f, 0.1f, 0.92f, 0.8f, 0.64f, 0.9f, 0.36f, 0.8f, 0.08f, 0.9f)
+            .Cut(c => c.Line(0.36f, 0.12f, 0.36f, 0.78f, 0.045f)).Cut(c => c.Line(0.64f, 0.22f, 0.64f, 0.88f, 0.045f)),
         ["star-outline"] = c => c.Polygon(StarPoints(5, 0.46f, 0.22f)).Cut(c => c.Polygon(StarPoints(5, 0.3f, 0.13f))),
     };
 
@@ -95,6 +97,7 @@ public static class Icons
     public static Sprite Gear => Get("gear");
     public static Sprite Hunter => Get("hunter");
     public static Sprite Exit => Get("exit");
+    public static Sprite Map => Get("map");
 
     public static IEnumerable<string> Names => Recipes.Keys;
 

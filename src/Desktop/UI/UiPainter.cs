@@ -79,7 +79,11 @@ public sealed class UiPainter(Painter painter) : IDisposable
         if (item.Sprite is { Pixels: not null } sprite)
         {
             var tex = Texture(sprite);
-            var src = new Rectangle(uvMin.X * tex.Width, uvMin.Y * tex.Height, (uvMax.X - uvMin.X) * tex.Width, (uvMax.Y - uvMin.Y) * tex.Height);
+            // The fill's corners are from the top-left; the sprite's part from its bottom-left.
+            var part = item.UvRect;
+            var top = 1f - part.YMax;
+            var src = new Rectangle((part.X + uvMin.X * part.Width) * tex.Width, (top + uvMin.Y * part.Height) * tex.Height,
+                (uvMax.X - uvMin.X) * part.Width * tex.Width, (uvMax.Y - uvMin.Y) * part.Height * tex.Height);
             DrawTexturePro(tex, src, new Rectangle(p.X, p.Y, s.X, s.Y), Vector2.Zero, 0f, color);
             return;
         }

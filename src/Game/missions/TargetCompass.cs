@@ -37,6 +37,7 @@ public sealed class TargetCompass : Behaviour
     /// <summary>Pixels from the strip's middle to its edge, where a bearing of <see cref="Span"/> degrees sits.</summary>
     public float halfWidth = 250f;
 
+    private readonly List<Transform> _targets = [];
     private int _shownMetres = -1;
     // Each distance's text is made once, so walking about allocates nothing frame after frame.
     private readonly string?[] _metreTexts = new string?[1000];
@@ -112,35 +113,19 @@ public sealed class TargetCompass : Behaviour
         return killCam is >= 0 and <= 3;
     }
 
-    /// <summary>The nearest active animal tagged "Target1" to "Target4" under <paramref name="group"/>.</summary>
-    private static Transform? NearestLivingTarget(Transform group, Vector3 from)
+    /// <summary>The nearest living target under <paramref name="group"/>.</summary>
+    private Transform? NearestLivingTarget(Transform group, Vector3 from)
     {
+        LevelTargets.Living(group, _targets);
         Transform? best = null;
         var bestDistance = float.MaxValue;
-        Search(group, from, ref best, ref bestDistance);
+        foreach (var target in _targets)
+        {
+            var d = Vector3.DistanceSquared(target.Position, from);
+            if (d >= bestDistance) continue;
+            bestDistance = d;
+            best = target;
+        }
         return best;
     }
-
-    private static void Search(Transform parent, Vector3 from, ref Transform? best, ref float bestDistance)
-    {
-        for (var i = 0; i < parent.ChildCount; i++)
-        {
-            var child = parent.GetChild(i);
-            var obj = child.GameObject;
-            if (!obj.ActiveSelf) continue;
-            if (IsTargetTag(obj.Tag))
-            {
-                var d = Vector3.DistanceSquared(child.Position, from);
-                if (d < bestDistance)
-                {
-                    bestDistance = d;
-                    best = child;
-                }
-                continue;
-            }
-            Search(child, from, ref best, ref bestDistance);
-        }
-    }
-
-    private static bool IsTargetTag(string tag) => tag is "Target1" or "Target2" or "Target3" or "Target4";
 }

@@ -15,6 +15,12 @@ public sealed class Image : Graphic
 
     public Sprite? Sprite { get; set; }
 
+    /// <summary>The part of the sprite drawn over the whole rectangle, in 0..1 of its width and height from its
+    /// bottom-left: a map zooms and pans by showing less of its picture.</summary>
+    public Rect UvRect { get; set; } = FullSprite;
+
+    public static readonly Rect FullSprite = new(0, 0, 1, 1);
+
     /// <summary>Drawn when there is no sprite; a sprite is tinted by <see cref="Graphic.Color"/>.</summary>
     public ImageShape Shape { get; set; } = ImageShape.Rectangle;
 

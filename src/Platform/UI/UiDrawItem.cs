@@ -26,6 +26,7 @@ public readonly record struct UiDrawItem
     // Image
     public ImageShape Shape { get; init; }
     public Sprite? Sprite { get; init; }
+    public Rect UvRect { get; init; }
     public string? IconName { get; init; }
     public float CornerRadius { get; init; }
     public float RingThickness { get; init; }

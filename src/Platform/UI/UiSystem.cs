@@ -106,6 +106,7 @@ public sealed class UiSystem : EngineSystem
                 {
                     Shape = image.Shape,
                     Sprite = image.Sprite,
+                    UvRect = image.UvRect,
                     IconName = image.IconName,
                     CornerRadius = image.CornerRadius * scale,
                     RingThickness = image.RingThickness * scale,
