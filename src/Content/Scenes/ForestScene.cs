@@ -27,6 +27,7 @@ public static class ForestScene
         var gameManager = scene.CreateObject("GameManager");
         var playScreen = gameManager.AddComponent<PlayScreen>();
         gameManager.AddComponent(new FocusPause { playScreen = playScreen });
+        gameManager.AddComponent<HuntTally>();
         var levelHandler = scene.CreateObject("LevelSelector").AddComponent<LevelSlHndler>();
         var controls = scene.CreateObject("HunterControls").AddComponent<ActiveHunterControls>();
         // Own roots, like the menu's: the advertising manager may be the one kept across scene loads.

@@ -62,6 +62,8 @@ public static class Icons
             .Line(0.45f, 0.5f, 0.86f, 0.5f, 0.09f).Polygon(0.94f, 0.5f, 0.72f, 0.7f, 0.72f, 0.3f),
         ["map"] = c => c.Polygon(0.08f, 0.2f, 0.36f, 0.1f, 0.64f, 0.2f, 0.92f, 0.1f, 0.92f, 0.8f, 0.64f, 0.9f, 0.36f, 0.8f, 0.08f, 0.9f)
             .Cut(c => c.Line(0.36f, 0.12f, 0.36f, 0.78f, 0.045f)).Cut(c => c.Line(0.64f, 0.22f, 0.64f, 0.88f, 0.045f)),
+        ["journal"] = c => c.Box(0.5f, 0.5f, 0.32f, 0.4f, 0.05f).Cut(c => c.Line(0.3f, 0.12f, 0.3f, 0.88f, 0.05f))
+            .Cut(c => c.Line(0.42f, 0.66f, 0.72f, 0.66f, 0.05f)).Cut(c => c.Line(0.42f, 0.52f, 0.72f, 0.52f, 0.05f)),
         ["star-outline"] = c => c.Polygon(StarPoints(5, 0.46f, 0.22f)).Cut(c => c.Polygon(StarPoints(5, 0.3f, 0.13f))),
     };
 
@@ -98,6 +100,7 @@ public static class Icons
     public static Sprite Hunter => Get("hunter");
     public static Sprite Exit => Get("exit");
     public static Sprite Map => Get("map");
+    public static Sprite Journal => Get("journal");
 
     public static IEnumerable<string> Names => Recipes.Keys;
 

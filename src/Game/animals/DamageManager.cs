@@ -56,6 +56,7 @@ public sealed class DamageManager : Behaviour
         }
         PlayScreen.KillsCount++;
         Prefs.AddSaturating("Score", KillReward);
+        Prefs.RecordCoins(HuntJournal.CoinsFromHunting, KillReward);
         Prefs.Save();
         // The next death counts as a farm loss again unless its attacker says otherwise.
         EnemyAttacksFarm.dont = 1;

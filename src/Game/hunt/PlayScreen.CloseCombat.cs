@@ -46,6 +46,7 @@ public sealed partial class PlayScreen
             if (!this.Raycast(origin.Position, origin.Forward, StrikeReach, out Hitt)) continue;
             if (!Hitt.GameObject.CompareTag("Enemy")) continue;
             if (!Hitt.GameObject.GetRequiredComponent<floatinghealth>().ApplyDamage(StrikeDamage)) continue;
+            GameObject.GetComponent<HuntTally>()?.Took(Hitt.GameObject, Weapon.Knife, 0);
             // Like the arrow: without this, a strike kill after any counted kill would count as a lost farm animal.
             EnemyAttacksFarm.dont = 0;
             Hitt.GameObject.GetRequiredComponent<DamageManager>().Dead(0);

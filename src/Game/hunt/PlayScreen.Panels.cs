@@ -87,6 +87,7 @@ public sealed partial class PlayScreen
 
     public void ClearCall()
     {
+        GameObject.GetComponent<HuntTally>()?.Clear();
         var clears = Prefs.AddSaturating("ReviewLaunchCounter", 1);
         if (clears >= 2)
         {
@@ -111,6 +112,7 @@ public sealed partial class PlayScreen
         // Clearing level L unlocks the menu's lockable button L - 1.
         Prefs.SetInt("Lock" + MenuScript.level_Selectr.ToString(CultureInfo.InvariantCulture), 1);
         Prefs.AddSaturating("Score", ClearReward);
+        Prefs.RecordCoins(HuntJournal.CoinsFromHunting, ClearReward);
     }
 
     /// <summary>Ends the hunt as failed. Not guarded: every call repeats the steps and asks for another advert.</summary>
@@ -141,6 +143,8 @@ public sealed partial class PlayScreen
             return;
         }
         Prefs.SetInt("Score", coins - ExtraTimePrice);
+        Prefs.RecordCoins(HuntJournal.SpentOnTime, ExtraTimePrice);
+        GameObject.GetComponent<HuntTally>()?.BoughtTime(ExtraTimeSeconds);
         Timer += ExtraTimeSeconds;
         Prefs.Save();
     }

@@ -62,7 +62,7 @@ public sealed partial class PlayScreen : Behaviour
         failedAuds.Mute = !audible;
         attackDelay = 1;
         animSwitchBool = true;
-        Timer = 180 * MenuScript.level_Selectr + 60;
+        Timer = ClockSeconds(MenuScript.level_Selectr);
         goatFarm.SetActive(MenuScript.level_Selectr != 10);
         KillsCount = 0;
         Time.TimeScale = 1;
@@ -97,6 +97,9 @@ public sealed partial class PlayScreen : Behaviour
         onPlayScreen.SetActive(true);
         SetJoystickVisible(true);
     }
+
+    /// <summary>The mission clock a level starts with, in seconds.</summary>
+    public static float ClockSeconds(int level) => 180 * level + 60;
 
     private void SetJoystickVisible(bool visible) => joystick.GetRequiredComponent<Joystick>().Visible = visible;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Greenwood.Game.hunt;
 using Greenwood.Platform.Animation;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Maths;
@@ -108,6 +109,7 @@ public sealed partial class MenuScript
             return;
         }
         Prefs.SetInt("Score", coins - price);
+        Prefs.RecordCoins(HuntJournal.SpentOnHunters, price);
         Prefs.SetInt("Buy" + selCounter, 1);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Greenwood.Game.animals;
+using Greenwood.Game.hunt;
 using Greenwood.Game.menu;
 using Greenwood.Game.missions;
 using Greenwood.Platform.Physics;
@@ -26,10 +27,13 @@ public sealed partial class PlayerEvents
         var eye = bowAimCamera.Transform;
         var struck = this.Raycast(eye.Position, eye.Forward, arowRayRange, out var hit);
         var index = struck ? TargetIndex(hit.GameObject.Tag) : -1;
+        var tally = HuntTally.Of(this);
+        tally?.Arrow(hit: index >= 0);
         arrowFlight.Fly(BowPosition(), struck ? hit.Point : eye.Position + eye.Forward * MissStreakLength, index >= 0);
         if (index < 0) return;
 
         if (!hit.GameObject.GetRequiredComponent<floatinghealth>().ApplyDamage(ArrowDamage)) return;
+        tally?.Took(hit.GameObject, Weapon.Bow, hit.Distance);
         // The arrow's kills are the hunter's, even while raiders have the flag set for farm losses.
         EnemyAttacksFarm.dont = 0;
         // The level's mission controller plays this target's kill camera.

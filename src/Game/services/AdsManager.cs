@@ -1,3 +1,4 @@
+using Greenwood.Game.hunt;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Logging;
 using Greenwood.Platform.Services;
@@ -184,7 +185,11 @@ public sealed class AdsManager : Behaviour, IVideoAdListener
 
     private void CallWich_Rewared()
     {
-        if (isCoinCounter == 1) Prefs.AddSaturating("Score", CoinReward);
+        if (isCoinCounter == 1)
+        {
+            Prefs.AddSaturating("Score", CoinReward);
+            Prefs.RecordCoins(HuntJournal.CoinsFromVideos, CoinReward);
+        }
         // A scene without a life bar (the menu) has nothing to fill.
         else if (playerLife is not null) playerLife.FillAmount = 1;
         SetRewardButton(false);

@@ -62,27 +62,11 @@ public sealed class RecordedClearTests
         MenuScript.level_Selectr = MenuScript.passLvLslctr = level;
         host.Scenes.LoadScene(GameFixture.ForestIndex);
         var taken = new List<string>();
-        foreach (var action in ScriptParser.ParseFile(CommittedScripts.PathOf(Script(level))))
+        ScriptReplay.Play(host, Script(level), shot =>
         {
-            switch (action)
-            {
-                case PointerAt { Action: PointerAction.Click } click: host.Click(click.Path); break;
-                case KeyTap tap: host.PressKey(tap.Key); break;
-                case KeyHold hold: host.HoldKey(hold.Key, hold.Down); break;
-                case TouchAt { Phase: TouchPhase.Began } t: host.TouchBegan(t.Finger, t.Position); break;
-                case TouchAt { Phase: TouchPhase.Moved } t: host.TouchMoved(t.Finger, t.Position); break;
-                case TouchAt { Phase: TouchPhase.Ended } t: host.TouchEnded(t.Finger); break;
-                case WaitFrames wait: host.Step(wait.Frames); break;
-                case Screenshot shot:
-                    // The window shows the frame the screenshot ends.
-                    host.Step();
-                    taken.Add(shot.FileName);
-                    Assert.True(Shots[shot.FileName].Shows(host), $"{Script(level)}:{shot.Line}: {shot.FileName} is not on its screen");
-                    break;
-                case Exit: break;
-                default: throw new InvalidOperationException($"line {action.Line}: {action.GetType().Name} is not played here");
-            }
-        }
+            taken.Add(shot.FileName);
+            Assert.True(Shots[shot.FileName].Shows(host), $"{Script(level)}:{shot.Line}: {shot.FileName} is not on its screen");
+        });
         // Level 4's clear is in its recording too, though only level 1's is photographed.
         Assert.True(host.Layout().Panels.Clear.ActiveSelf);
         Assert.Equal(Moments[level].Select(m => m.Name).Concat(level == 1 ? ["panel-clear.png"] : []), taken);

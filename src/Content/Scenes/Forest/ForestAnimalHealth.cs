@@ -44,6 +44,7 @@ internal static class ForestAnimalHealth
     {
         animal.AddComponent(new floatinghealth { differenciate = toughness, healthBar = HealthBar(animal, kind) });
         animal.AddComponent(new DamageManager { deadbody = [deadBodies[kind]], gorilaCount = gorillaCount });
+        if (kind != AnimalKind.Goat) animal.AddComponent(new Trophy { kind = kind.ToString() });
     }
 
     /// <summary>In the farm levels a lost farm animal shows the mission's completion panel too; it says which it is.</summary>

@@ -46,16 +46,16 @@ internal static class ForestPanels
         Bind("Pause", Button(pauseBody, "Restart", "Restart", Center, new Vector2(0, -70), WideButton, Style.Secondary, Icons.Restart), nameof(PlayScreen.Paused), 2);
         Bind("Pause", Button(pauseBody, "Menu", "Menu", Center, new Vector2(0, -160), WideButton, Style.Dark, Icons.Home), nameof(PlayScreen.Paused), 4);
 
-        var (clear, clearBody) = Panel(canvas, "Clear", "Level cleared!", new Vector2(600, 490));
-        Stars(clearBody, new Vector2(0, 115), 3);
-        Reward(clearBody, new Vector2(0, 40), $"+{PlayScreen.ClearReward}");
-        Label(clearBody, "Message", "A clean hunt. The next level is open.", 24, new Vector2(0, -15), new Vector2(540, 36), UiPalette.TextDim);
-        var next = Bind("Clear", Button(clearBody, "Continue", "Continue", Center, new Vector2(-110, -90), SmallButton, Style.Primary, Icons.ArrowRight, 24), nameof(PlayScreen.Paused), 5);
-        var watchAd = Button(clearBody, "WatchAd", $"+{AdsManager.CoinReward}", Center, new Vector2(110, -90), SmallButton, Style.Secondary, Icons.Play, 24);
+        var (clear, clearBody) = Panel(canvas, "Clear", "Level cleared!", new Vector2(600, 600));
+        ClearRating(clearBody, gameManager.GetRequiredComponent<HuntTally>());
+        Reward(clearBody, new Vector2(0, 15), $"+{PlayScreen.ClearReward}");
+        Label(clearBody, "Message", "A clean hunt. The next level is open.", 24, new Vector2(0, -40), new Vector2(540, 36), UiPalette.TextDim);
+        var next = Bind("Clear", Button(clearBody, "Continue", "Continue", Center, new Vector2(-110, -120), SmallButton, Style.Primary, Icons.ArrowRight, 24), nameof(PlayScreen.Paused), 5);
+        var watchAd = Button(clearBody, "WatchAd", $"+{AdsManager.CoinReward}", Center, new Vector2(110, -120), SmallButton, Style.Secondary, Icons.Play, 24);
         watchAd.OnClick.Add(MethodBinding.To<AdsManager>(adsManager, nameof(AdsManager.CallReward), 1));
         buttons["Clear/WatchAd"] = watchAd;
-        Bind("Clear", Button(clearBody, "Restart", "Replay", Center, new Vector2(-110, -180), SmallButton, Style.Secondary, Icons.Restart, 24), nameof(PlayScreen.Paused), 2);
-        Keys(next, Bind("Clear", Button(clearBody, "Menu", "Menu", Center, new Vector2(110, -180), SmallButton, Style.Dark, Icons.Home, 24), nameof(PlayScreen.Paused), 5));
+        Bind("Clear", Button(clearBody, "Restart", "Replay", Center, new Vector2(-110, -210), SmallButton, Style.Secondary, Icons.Restart, 24), nameof(PlayScreen.Paused), 2);
+        Keys(next, Bind("Clear", Button(clearBody, "Menu", "Menu", Center, new Vector2(110, -210), SmallButton, Style.Dark, Icons.Home, 24), nameof(PlayScreen.Paused), 5));
 
         var (fail, failBody) = Panel(canvas, "Fail", "Hunt failed", new Vector2(600, 520));
         // PlayScreen writes both lines for the cause of the fail.
@@ -95,14 +95,35 @@ internal static class ForestPanels
     }
 
     /// <summary>A row of gold stars; in a row of three the middle one stands a little higher.</summary>
-    private static void Stars(SceneObject body, Vector2 at, int count)
+    private static List<Image> Stars(SceneObject body, Vector2 at, int count)
     {
+        var stars = new List<Image>();
         for (var i = 0; i < count; i++)
         {
             var x = (i - (count - 1) / 2f) * 64;
             var lift = count == 3 && i == 1 ? 10 : 0;
-            Icon(body, $"Star{i + 1}", Icons.Star, Center, at + new Vector2(x, lift), 56, UiPalette.Gold);
+            stars.Add(Icon(body, $"Star{i + 1}", Icons.Star, Center, at + new Vector2(x, lift), 56, UiPalette.Gold));
         }
+        return stars;
+    }
+
+    /// <summary>The hunt's stars and, under them, the rule each one is for with a mark saying whether it was met.</summary>
+    private static void ClearRating(SceneObject body, HuntTally tally)
+    {
+        var stars = Stars(body, new Vector2(0, 180), 3);
+        string[] rules = [HuntStars.ClearedRule, HuntStars.QuickRule, HuntStars.NoMissRule];
+        var marks = new List<Image>();
+        for (var i = 0; i < rules.Length; i++)
+        {
+            var y = 122 - i * 30;
+            marks.Add(Icon(body, $"Rule{i + 1}Mark", Icons.Check, Center, new Vector2(-160, y), 24, UiPalette.Gold));
+            Label(body, $"Rule{i + 1}", rules[i], 21, new Vector2(20, y), new Vector2(330, 28), UiPalette.Text, TextAlignment.MiddleLeft);
+        }
+        body.AddComponent(new ClearStars
+        {
+            tally = tally, stars = stars, ruleMarks = marks, earned = Icons.Star, missed = Icons.StarOutline,
+            met = Icons.Check, unmet = Icons.Close, metColor = UiPalette.Gold, unmetColor = UiPalette.TextDim,
+        });
     }
 
     private static void Reward(SceneObject body, Vector2 at, string amount)

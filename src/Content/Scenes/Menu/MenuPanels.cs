@@ -24,7 +24,7 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu, SceneObjec
         menu.menu_items =
         [
             Main(), Levels(), Loading(), Settings(), Hunters(), ExitConfirm(), ReviewPrompt(), ReviewPanel(),
-            NoAds(),
+            NoAds(), JournalPanel.Build(canvas),
         ];
     }
 
@@ -68,7 +68,7 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu, SceneObjec
         adsManager.GetRequiredComponent<AdsManager>().rewardBtn = watch.GameObject.GetRequiredComponent<Image>();
         var extras = new (string Name, string Text, Sprite Icon, int Panel)[]
         {
-            ("Rate", "Rate us", Icons.Star, 7), ("NoAds", "No ads", Icons.Close, 8),
+            ("Journal", "Journal", Icons.Journal, 9), ("Rate", "Rate us", Icons.Star, 7), ("NoAds", "No ads", Icons.Close, 8),
         };
         for (var i = 0; i < extras.Length; i++)
         {
@@ -101,6 +101,7 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu, SceneObjec
     private SceneObject Levels()
     {
         var (root, body) = Panel(canvas, "Levels", "Choose a level", new Vector2(980, 540));
+        var bestStars = root.AddComponent(new LevelStars { earned = Icons.Star, missed = Icons.StarOutline });
         for (var page = 0; page < LevelCount / LevelsPerPage; page++)
         {
             var frame = Fill(body, $"Page{page + 1}");
@@ -114,9 +115,11 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu, SceneObjec
                 button.Shortcut = Key.Digit0 + level % 10;
                 // Its face shows only the number; the help names what the key picks.
                 button.HelpText = $"Level {level}";
+                for (var star = 0; star < LevelStars.PerLevel; star++)
+                    bestStars.stars.Add(Icon(frame, $"Level{level}Star{star + 1}", Icons.StarOutline, Center, at + new Vector2((star - 1) * 30, -92), 26, UiPalette.Gold));
             }
         }
-        Label(body, "Hint", "Clear a level to open the next one", 22, new Vector2(0, -76), new Vector2(700, 30), UiPalette.TextDim);
+        Label(body, "Hint", "Clear a level to open the next one; its stars are the best hunt's", 22, new Vector2(0, -120), new Vector2(760, 30), UiPalette.TextDim);
 
         (menu.left_Btn, menu.right_Btn) = Arrows(body, "Page", 540, 76, nameof(MenuScript.Left_Button), nameof(MenuScript.Right_Button));
 
