@@ -17,9 +17,9 @@ namespace Greenwood.Content.Scenes.Menu;
 internal static class TrophyShelf
 {
     public static readonly AnimalKind[] Kinds =
-        [AnimalKind.Stag, AnimalKind.Boar, AnimalKind.Fox, AnimalKind.Moose, AnimalKind.Wolf, AnimalKind.Bear, AnimalKind.Gorilla];
+        [AnimalKind.Stag, AnimalKind.Doe, AnimalKind.Boar, AnimalKind.Fox, AnimalKind.Moose, AnimalKind.Wolf, AnimalKind.Bear, AnimalKind.Gorilla];
 
-    private const float Spacing = 1.25f;
+    private const float Spacing = 1.15f;
     private const float PlinthTop = 0.55f;
     private const float FigureSize = 1f;
     private const float PlatePixelsPerMetre = 100f;
@@ -45,7 +45,7 @@ internal static class TrophyShelf
         var rows = Kinds.Select((kind, i) => Trophy(root, kind, i)).ToList();
 
         var camera = new SceneObject("TrophyCamera", root);
-        camera.Transform.LocalPosition = new Vector3(0, 2.7f, 9.5f);
+        camera.Transform.LocalPosition = new Vector3(0, 2.8f, 10.5f);
         camera.Transform.Rotation = CameraTurn;
         camera.AddComponent(new Camera { FieldOfView = 36f, Depth = 5, ClearColor = new Color(0.62f, 0.74f, 0.82f), FarClip = 200f });
         root.SetActive(false);
