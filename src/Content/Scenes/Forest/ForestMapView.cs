@@ -21,9 +21,11 @@ internal static class ForestMapView
 
     public static HuntMap Build(Scene scene, HudLayout hud, PlayScreen playScreen, IReadOnlyList<LevelLayout> levels, ForestWorld world)
     {
-        var canvas = Canvas(scene, "MapCanvas", sortingOrder: 15);
+        // With the panels: it holds the hunt still as they do, and never shows with one of them.
+        var canvas = Canvas(scene, "MapCanvas", sortingOrder: UiLayers.Panels);
         // Low enough on the screen that the advertising banner at the top leaves the title clear.
         var (root, body) = Panel(canvas, "HuntMap", "Map", new Vector2(940, 620));
+        root.GetRequiredComponent<Image>().Modal = true;
         foreach (var part in new[] { body.Transform, root.Transform.Find("Frame")! })
             part.GameObject.GetRequiredComponent<RectTransform>().AnchoredPosition = new Vector2(0, -30);
 
