@@ -24,14 +24,14 @@ public sealed class MenuSceneTests
             Assert.True(field.GetValue(Menu) is not null, $"{field.Name} is not set");
         Assert.NotNull(Menu.backgrounMusic.GetComponent<Greenwood.Platform.Audio.AudioSource>());
         var others = Scene.AllObjects().Where(o => o.GetComponent<Camera>() is not null && o != Menu.selectionCam);
-        Assert.All(others, o => Assert.False(o.ActiveSelf, $"{o.Path} would draw over the stage"));
+        Assert.All(others, o => Assert.False(o.ActiveInHierarchy, $"{o.Path} would draw over the stage"));
     }
 
     [Fact]
-    public void Nine_panels_two_pages_and_nine_lockable_level_buttons_with_markers()
+    public void Ten_panels_two_pages_and_nine_lockable_level_buttons_with_markers()
     {
-        Assert.Equal(9, Menu.menu_items.Count);
-        Assert.Equal(9, Menu.menu_items.Distinct().Count());
+        Assert.Equal(10, Menu.menu_items.Count);
+        Assert.Equal(10, Menu.menu_items.Distinct().Count());
         Assert.Equal(2, Menu.lvlFrames.Count);
         Assert.Equal(9, Menu.LockButtons.Count);
         Assert.Equal(9, Menu.LockBtnArrows.Count);

@@ -63,7 +63,7 @@ public sealed class MenuActivationTests
     {
         using var game = GameRun.Start();
         var menu = game.Menu;
-        Assert.Equal([true, false, false, false, false, false, false, false, false], menu.menu_items.Select(p => p.ActiveSelf));
+        Assert.Equal([true, false, false, false, false, false, false, false, false, false], menu.menu_items.Select(p => p.ActiveSelf));
         Assert.False(menu.NextLvlBtn.ActiveSelf);
         Assert.Equal(1, MenuScript.selCounter);
         Assert.Equal("500", menu.priceBoxText.Content);
