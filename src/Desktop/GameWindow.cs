@@ -48,6 +48,7 @@ public sealed class GameWindow
         Engine.Scenes.BuildInBackground = !options.FixedStep;
         Engine.SetService(_hostEvents);
         Engine.SetService(_pointerLock);
+        Engine.SetService<IWindowDisplay>(new DesktopDisplay());
         _settings = PlayerSettings.For(Engine);
         _pacer = new FramePacer(_clock);
     }

@@ -67,7 +67,7 @@ public sealed class DataDiskFaultTests : IDisposable
             click Canvas/Hunters/Back
             resize 900 600
             click Canvas/Main/Side/Settings
-            click Canvas/Settings/Body/Music/MusicPlaying
+            click Canvas/Settings/Body/SoundPage/Music/MusicPlaying
             wait 1.5 s
             click Canvas/Settings/Body/Back
             wait 10 frames

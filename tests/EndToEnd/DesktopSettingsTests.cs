@@ -44,7 +44,7 @@ public sealed class DesktopSettingsTests : IDisposable
             wait 5 frames
             click Canvas/Main/Side/Settings
             wait 5 frames
-            click Canvas/Settings/Body/Music/MusicPlaying
+            click Canvas/Settings/Body/SoundPage/Music/MusicPlaying
             wait 5 frames
             key F11
             wait 5 frames

@@ -64,9 +64,9 @@ public sealed class KillLoopTests(ITestOutputHelper output, LiveProgress progres
         Step("click Canvas/Hunters/Select");
         Step("click Canvas/Hunters/Back");
         Step("click Canvas/Main/Side/Settings");
-        Step("click Canvas/Settings/Body/Music/MusicPlaying");
+        Step("click Canvas/Settings/Body/SoundPage/Music/MusicPlaying");
         Step($"resize {random.Next(640, 1400)} {random.Next(400, 800)}");
-        Step("click Canvas/Settings/Body/Music/MusicMuted");
+        Step("click Canvas/Settings/Body/SoundPage/Music/MusicMuted");
         script.Append("wait 60 s\nexit\n");
         return script.ToString();
     }

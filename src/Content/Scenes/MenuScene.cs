@@ -20,7 +20,7 @@ public static class MenuScene
         var stage = MenuStage.Build(scene);
 
         var music = scene.CreateObject("MenuMusic");
-        music.AddComponent(new AudioSource { Clip = GameSounds.MenuMusic, Loop = true, PlayOnAwake = true, Volume = 0.6f });
+        music.AddComponent(new AudioSource { Clip = GameSounds.MenuMusic, Channel = SoundChannel.Music, Loop = true, PlayOnAwake = true, Volume = 0.6f });
         var clicks = scene.CreateObject("ClickSound");
         var clickSource = clicks.AddComponent(new AudioSource { PlayOnAwake = false });
 

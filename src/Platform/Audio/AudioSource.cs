@@ -3,6 +3,9 @@ using Greenwood.Platform.Logging;
 
 namespace Greenwood.Platform.Audio;
 
+/// <summary>The two volumes a player sets.</summary>
+public enum SoundChannel { Effects, Music }
+
 /// <summary>
 /// Plays a clip, and any number of overlapping one-shots, while enabled and active. Muted sources keep
 /// playing silently so unmuting resumes in place. Disabling the source or its object stops everything.
@@ -28,6 +31,10 @@ public sealed class AudioSource : Behaviour
     }
 
     public AudioClip? Clip { get; set; }
+
+    /// <summary>Which of the player's volumes the source plays at: music (and the forest's ambience) or effects.</summary>
+    public SoundChannel Channel { get; set; }
+
     public bool Loop { get; set; }
     public bool Mute { get; set; }
 

@@ -1,4 +1,5 @@
 using Greenwood.Platform.Core;
+using Greenwood.Platform.Settings;
 
 namespace Greenwood.Platform.Audio;
 
@@ -58,10 +59,12 @@ public sealed class AudioSystem : EngineSystem
     private void Publish()
     {
         _voices.Clear();
+        var volumes = Engine.GetService<PlayerSettings>()?.Sound ?? SoundSettings.Default;
         foreach (var source in _sources)
         {
             if (!source.IsActiveAndEnabled) continue;
-            var gain = source.Mute ? 0f : source.Volume;
+            var channel = source.Channel == SoundChannel.Music ? volumes.MusicPercent : volumes.EffectsPercent;
+            var gain = source.Mute ? 0f : source.Volume * channel / 100f;
             if (source.ClipSounding)
                 _voices.Add(new AudioVoice(source.Voice, source.Clip!, gain, source.Loop, source.Time));
             foreach (var shot in source.OneShots)

@@ -57,7 +57,7 @@ public abstract class Behaviour : Component
     public virtual void OnDisable() { }
     public virtual void OnDestroy() { }
 
-    private Engine RequireEngine() =>
+    protected Engine RequireEngine() =>
         Engine ?? throw new InvalidOperationException($"{GetType().Name} on '{GameObject.Path}' is not in a loaded scene.");
 
     /// <summary>Frame time, scaled time and time scale of the running engine.</summary>

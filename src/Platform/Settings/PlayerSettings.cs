@@ -7,6 +7,8 @@ namespace Greenwood.Platform.Settings;
 /// <summary>How loud the music and the effects play, in percent.</summary>
 public sealed record SoundSettings
 {
+    public static SoundSettings Default { get; } = new();
+
     public int MusicPercent { get; init; } = 100;
     public int EffectsPercent { get; init; } = 100;
 }

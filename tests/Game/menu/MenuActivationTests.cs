@@ -28,14 +28,14 @@ public sealed class MenuActivationTests
         using (var game = GameRun.Start(prefs))
         {
             game.Click(MenuPaths.Settings);
-            game.Click("Canvas/Settings/Body/Music/MusicPlaying");
+            game.Click("Canvas/Settings/Body/SoundPage/Music/MusicPlaying");
             Assert.True(game.Menu.backgrounMusic.GetRequiredComponent<AudioSource>().Mute);
             Assert.True(game.Menu.musicON.ActiveInHierarchy);
         }
         using var again = GameRun.Start(prefs);
         Assert.True(again.Menu.backgrounMusic.GetRequiredComponent<AudioSource>().Mute);
         again.Click(MenuPaths.Settings);
-        again.Click("Canvas/Settings/Body/Music/MusicMuted");
+        again.Click("Canvas/Settings/Body/SoundPage/Music/MusicMuted");
         Assert.False(again.Menu.backgrounMusic.GetRequiredComponent<AudioSource>().Mute);
         Assert.Equal(2, prefs.GetInt("Music"));
     }
@@ -47,7 +47,7 @@ public sealed class MenuActivationTests
         using (var game = GameRun.Start(prefs))
         {
             game.Click(MenuPaths.Settings);
-            game.Click("Canvas/Settings/Body/Sound/SoundPlaying");
+            game.Click("Canvas/Settings/Body/SoundPage/Sound/SoundPlaying");
             Assert.True(game.Menu.musicSource.Mute);
             Assert.True(game.Menu.soundON.ActiveInHierarchy);
             Assert.False(game.Menu.soundOFF.ActiveSelf);

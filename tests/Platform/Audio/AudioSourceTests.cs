@@ -1,5 +1,6 @@
 using Greenwood.Platform.Audio;
 using Greenwood.Platform.Hosting;
+using Greenwood.Platform.Settings;
 using Greenwood.Tests.Platform.Core;
 
 namespace Greenwood.Tests.Platform.Audio;
@@ -42,6 +43,21 @@ public class AudioSourceTests
         var floor = float.MaxValue;
         foreach (var s in samples) floor = MathF.Min(floor, MathF.Abs(s));
         return floor;
+    }
+
+    [Theory]
+    [InlineData(SoundChannel.Music, 0.25f)]
+    [InlineData(SoundChannel.Effects, 0.4f)]
+    public void A_source_plays_at_the_players_volume_of_its_channel(SoundChannel channel, float heardLevel)
+    {
+        var (host, source, output) = Setup(Level(0.5f), loop: true);
+        source.Channel = channel;
+        var settings = PlayerSettings.For(host.Engine);
+        settings.Set(new SoundSettings { MusicPercent = 50, EffectsPercent = 80 });
+        host.Step();
+        // The change reaches the mixer on the next frame and ramps in over one block: read past it.
+        output.PullSeconds(0.05f);
+        Assert.Equal(heardLevel, Peak(output.PullSeconds(0.1f)), 3);
     }
 
     [Fact]

@@ -39,12 +39,21 @@ internal static class ForestPanels
             else back.Shortcut = Key.Escape;
         }
 
-        var (pause, pauseBody) = Panel(canvas, "Pause", "Paused", new Vector2(520, 440));
-        Label(pauseBody, "Message", "The forest waits for you.", 26, new Vector2(0, 100), new Vector2(460, 40), UiPalette.TextDim);
-        var resume = Bind("Pause", Button(pauseBody, "Resume", "Resume", Center, new Vector2(0, 20), WideButton, Style.Primary, Icons.Play), nameof(PlayScreen.Paused), 1);
+        var (pause, pauseBody) = Panel(canvas, "Pause", "Paused", new Vector2(520, 530));
+        Label(pauseBody, "Message", "The forest waits for you.", 26, new Vector2(0, 145), new Vector2(460, 40), UiPalette.TextDim);
+        var resume = Bind("Pause", Button(pauseBody, "Resume", "Resume", Center, new Vector2(0, 65), WideButton, Style.Primary, Icons.Play), nameof(PlayScreen.Paused), 1);
         Keys(resume, resume);
-        Bind("Pause", Button(pauseBody, "Restart", "Restart", Center, new Vector2(0, -70), WideButton, Style.Secondary, Icons.Restart), nameof(PlayScreen.Paused), 2);
-        Bind("Pause", Button(pauseBody, "Menu", "Menu", Center, new Vector2(0, -160), WideButton, Style.Dark, Icons.Home), nameof(PlayScreen.Paused), 4);
+        var settingsButton = Button(pauseBody, "Settings", "Settings", Center, new Vector2(0, -20), WideButton, Style.Secondary, Icons.Gear);
+        buttons["Pause/Settings"] = settingsButton;
+        Bind("Pause", Button(pauseBody, "Restart", "Restart", Center, new Vector2(0, -105), WideButton, Style.Secondary, Icons.Restart), nameof(PlayScreen.Paused), 2);
+        Bind("Pause", Button(pauseBody, "Menu", "Menu", Center, new Vector2(0, -190), WideButton, Style.Dark, Icons.Home), nameof(PlayScreen.Paused), 4);
+        // The settings open over the paused hunt in the pause panel's place, and Back returns to it.
+        var (settings, _, settingsBack) = SettingsPanel.Build(canvas);
+        settings.SetActive(false);
+        settingsButton.OnClick.Add(MethodBinding.SetActive(settings, true));
+        settingsButton.OnClick.Add(MethodBinding.SetActive(pause, false));
+        settingsBack.OnClick.Add(MethodBinding.SetActive(settings, false));
+        settingsBack.OnClick.Add(MethodBinding.SetActive(pause, true));
 
         var (clear, clearBody) = Panel(canvas, "Clear", "Level cleared!", new Vector2(600, 600));
         ClearRating(clearBody, gameManager.GetRequiredComponent<HuntTally>());

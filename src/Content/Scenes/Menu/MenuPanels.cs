@@ -186,29 +186,30 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu, SceneObjec
 
     private SceneObject Settings()
     {
-        var (root, body) = Panel(canvas, "Settings", "Settings", new Vector2(620, 400));
-        var (musicOn, musicOff) = Toggle(body, "Music", 40, Icons.Music, nameof(MenuScript.onclickMusicON), nameof(MenuScript.onclickMusicOFF));
+        var (root, pages, back) = SettingsPanel.Build(canvas);
+        var sound = pages[SettingsPanel.SoundPage];
+        var (musicOn, musicOff) = Toggle(sound, "Music", "Music", SettingsPanel.RowY(2), Icons.Music, nameof(MenuScript.onclickMusicON), nameof(MenuScript.onclickMusicOFF));
         menu.musicON = musicOn;
         menu.musicOFF = musicOff;
-        var (soundOn, soundOff) = Toggle(body, "Sound", -50, Icons.Sound, nameof(MenuScript.onclickSoundON), nameof(MenuScript.onclickSoundOFF));
+        var (soundOn, soundOff) = Toggle(sound, "Sound", "Click sound", SettingsPanel.RowY(3), Icons.Sound, nameof(MenuScript.onclickSoundON), nameof(MenuScript.onclickSoundOFF));
         // The click sound is audible at every start of the menu; its setting is not kept.
         soundOn.SetActive(false);
         menu.soundON = soundOn;
         menu.soundOFF = soundOff;
-        Open(Button(body, "Back", "Back", BottomCenter, new Vector2(0, 56), new Vector2(200, 64), Style.Secondary, Icons.Home), 0).Shortcut = Key.Escape;
+        Open(back, 0);
         return root;
     }
 
     /// <summary>One setting row with two buttons in the same place: the "on" object is shown while the sound is
-    /// muted (and turns it back on), the "off" object while it plays (and mutes it).</summary>
-    private (SceneObject MutedShows, SceneObject PlayingShows) Toggle(SceneObject body, string name, float y, Sprite icon, string mute, string unmute)
+    /// muted (and turns it back on), the "off" object while it plays (and mutes it). Laid out as the settings'
+    /// other rows, its button where their values stand.</summary>
+    private (SceneObject MutedShows, SceneObject PlayingShows) Toggle(SceneObject page, string name, string label, float y, Sprite icon, string mute, string unmute)
     {
-        var row = Rect(body, name, Center, new Vector2(0, y), new Vector2(520, 80));
-        Icon(row, "Icon", icon, new Vector2(0, 0.5f), new Vector2(40, 0), 48);
-        Label(row, "Label", name, 32, new Vector2(-70, 0), new Vector2(200, 60), alignment: TextAlignment.MiddleLeft);
-        var muted = Button(row, $"{name}Muted", "Off", new Vector2(1, 0.5f), new Vector2(-100, 0), new Vector2(180, 64), Style.Danger, Icons.Muted);
+        var row = Rect(page, name, Center, new Vector2(0, y), new Vector2(900, 70));
+        Label(row, "Label", label, 28, new Vector2(-250, 0), new Vector2(380, 60), alignment: TextAlignment.MiddleLeft);
+        var muted = Button(row, $"{name}Muted", "Off", Center, new Vector2(210, 0), new Vector2(250, 60), Style.Danger, Icons.Muted);
         Bind(muted, unmute);
-        var playing = Button(row, $"{name}Playing", "On", new Vector2(1, 0.5f), new Vector2(-100, 0), new Vector2(180, 64), Style.Primary, icon);
+        var playing = Button(row, $"{name}Playing", "On", Center, new Vector2(210, 0), new Vector2(250, 60), Style.Primary, icon);
         Bind(playing, mute);
         return (muted.GameObject, playing.GameObject);
     }
