@@ -1,3 +1,4 @@
+using Greenwood.Game.missions;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
@@ -74,7 +75,7 @@ public class AnimalFrameBench
         var ready = Case switch
         {
             Animals.Roaming => agents.All(a => a.Enabled && a.HasPath),
-            Animals.Engaged => EnemyChaseAttack.enablePlayerRay_Chase == 1 && level.MissionL5!.discL5[7].ActiveSelf && DamageManager.failCount == 0,
+            Animals.Engaged => EnemyChaseAttack.enablePlayerRay_Chase == 1 && level.MissionL5!.discL5[MissionPanels.FarmAttack].ActiveSelf && DamageManager.failCount == 0,
             _ => true,
         };
         if (!ready) throw new InvalidOperationException($"The {Case} case did not reach its steady state.");

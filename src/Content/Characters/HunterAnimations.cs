@@ -1,3 +1,4 @@
+using Greenwood.Game.player;
 using System.Numerics;
 using Greenwood.Platform.Animation;
 using static Greenwood.Content.Characters.Wave;

@@ -1,3 +1,4 @@
+using Greenwood.Game.player;
 using System.Numerics;
 using Greenwood.Content.Meshes;
 using Greenwood.Platform.Maths;

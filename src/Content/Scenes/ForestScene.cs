@@ -3,6 +3,7 @@ using Greenwood.Content.Scenes.Forest;
 using Greenwood.Content.World;
 using Greenwood.Game.hunt;
 using Greenwood.Game.missions;
+using Greenwood.Game.player;
 using Greenwood.Game.services;
 using Greenwood.Platform.Animation;
 using Greenwood.Platform.Audio;

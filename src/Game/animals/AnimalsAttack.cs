@@ -1,3 +1,4 @@
+using Greenwood.Game.player;
 using System.Numerics;
 using Greenwood.Game.hunt;
 using Greenwood.Platform.Animation;
@@ -103,7 +104,7 @@ public sealed class AnimalsAttack : AttackerCycle
         TurnToward(_me!, hunter.Transform);
         if (!ModelAnimation.IsPlaying(attackAnim.Name)) return;
         if (!RayHits(RayCast, hunter.Transform, "Player", out _)) return;
-        HurtHunter(hunter, ref animSwitch, "GENHitFromFront", nameof(Fail));
+        HurtHunter(hunter, ref animSwitch, HunterClips.GENHitFromFront, nameof(Fail));
     }
 
     private void EnableAttack() => animAtakDelay = 1;

@@ -1,3 +1,4 @@
+using Greenwood.Game.player;
 using System.Numerics;
 using Greenwood.Game.hunt;
 using Greenwood.Platform.Animation;
@@ -19,7 +20,6 @@ public abstract class AttackerCycle : Behaviour
 
     public const float LifePerBlow = 0.05f;
     public const float DeadLife = 0.01f;
-    public const string DyingClip = "NPCDyingA";
 
     /// <summary>Units per second of a predator's run at its target.</summary>
     public const float PredatorRunSpeed = 6f;
@@ -142,7 +142,7 @@ public abstract class AttackerCycle : Behaviour
         if (life.FillAmount < DeadLife)
         {
             animSwitch = 0;
-            moves.Play(DyingClip);
+            moves.Play(HunterClips.NPCDyingA);
             Invoke(failMethod, 2f);
         }
     }

@@ -40,7 +40,7 @@ public sealed class DamageManager : Behaviour
             failCount++;
             if (MenuScript.level_Selectr > 8)
             {
-                var panel = FindObjectOfType<Lvl_5Script>()!.discL5[6];
+                var panel = FindObjectOfType<Lvl_5Script>()!.discL5[MissionPanels.Complete];
                 panel.GetComponent<CompleteOrLossBanner>()?.ReportLoss(GameObject.Name, FarmLossesThatFail - failCount);
                 panel.SetActive(true);
                 Invoke(nameof(OFFDisc), 5f);

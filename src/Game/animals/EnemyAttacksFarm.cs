@@ -73,7 +73,7 @@ public sealed class EnemyAttacksFarm : AttackerCycle
     protected override void OnInRange(Transform farmAnimal)
     {
         IsRaiding = true;
-        FindObjectOfType<Lvl_5Script>()!.discL5[7].SetActive(true);
+        FindObjectOfType<Lvl_5Script>()!.discL5[MissionPanels.FarmAttack].SetActive(true);
         enmyModel.GameObject.GetComponent<EnemyChaseAttack>()!.Enabled = false;
         var playScreen = FindObjectOfType<PlayScreen>()!;
         playScreen.gorillaAudSrc.Enabled = true;
@@ -107,7 +107,7 @@ public sealed class EnemyAttacksFarm : AttackerCycle
         foreach (var origin in enmyRayCast)
         {
             if (!RayHits(origin, chaseplayer!.Transform, FarmAnimalTag, out var hit)) continue;
-            FindObjectOfType<Lvl_5Script>()!.discL5[7].SetActive(true);
+            FindObjectOfType<Lvl_5Script>()!.discL5[MissionPanels.FarmAttack].SetActive(true);
             Invoke(nameof(OFFDisc), 7f);
             if (_animSwitch == 1) chaseplayer.GetComponent<Animation>()!.Play("getHit");
             if (hit.GameObject.GetComponent<floatinghealth>()!.ApplyDamage(StrikeDamage))
@@ -127,7 +127,7 @@ public sealed class EnemyAttacksFarm : AttackerCycle
 
     public void PlayBGAmbience()
     {
-        FindObjectOfType<Lvl_5Script>()!.discL5[7].SetActive(false);
+        FindObjectOfType<Lvl_5Script>()!.discL5[MissionPanels.FarmAttack].SetActive(false);
         var playScreen = FindObjectOfType<PlayScreen>()!;
         playScreen.bgAmbience.Enabled = true;
         playScreen.discMusic.Enabled = false;

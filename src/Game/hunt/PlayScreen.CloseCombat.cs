@@ -30,12 +30,12 @@ public sealed partial class PlayScreen
             if (animSwitchBool)
             {
                 animSwitchBool = false;
-                clip = "Attack1";
+                clip = HunterClips.Attack1;
             }
             else
             {
                 animSwitchBool = true;
-                clip = "Attack2";
+                clip = HunterClips.Attack2;
             }
             ActiveHunter.GetRequiredComponent<Animation>().Play(clip);
         }

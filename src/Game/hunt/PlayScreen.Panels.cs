@@ -168,7 +168,7 @@ public sealed partial class PlayScreen
     /// <summary>The manager lives in the menu scene and survives into this one; a hunt loaded on its own has none.</summary>
     public void DisplayingInterstitialAd() => AdsManager.For(Engine!)?.ShowInterstitualAd();
 
-    public void TheyKilledFarm() => FindObjectOfType<Lvl_5Script>()!.discL5[9].SetActive(true);
+    public void TheyKilledFarm() => FindObjectOfType<Lvl_5Script>()!.discL5[MissionPanels.FarmLost].SetActive(true);
 
     private void SetAnimalsActive(bool active)
     {

@@ -1,3 +1,4 @@
+using Greenwood.Game.player;
 using System.Numerics;
 using Greenwood.Game.hunt;
 using Greenwood.Platform.Animation;
@@ -37,13 +38,13 @@ public sealed partial class MenuScript
         PlayerAnimation_2();
     }
 
-    public void PlayerAnimation_0() => ShowLoopStep(2, "ShootArrow", nameof(PlayerAnimation_Idle_2), nameof(PlayerAnimation_0));
-    public void PlayerAnimation_1() => ShowLoopStep(0, "ShowOff", nameof(PlayerAnimation_Idle_0), nameof(PlayerAnimation_1));
-    public void PlayerAnimation_2() => ShowLoopStep(1, "ShowOff", nameof(PlayerAnimation_Idle_1), nameof(PlayerAnimation_2));
+    public void PlayerAnimation_0() => ShowLoopStep(2, HunterClips.ShootArrow, nameof(PlayerAnimation_Idle_2), nameof(PlayerAnimation_0));
+    public void PlayerAnimation_1() => ShowLoopStep(0, HunterClips.ShowOff, nameof(PlayerAnimation_Idle_0), nameof(PlayerAnimation_1));
+    public void PlayerAnimation_2() => ShowLoopStep(1, HunterClips.ShowOff, nameof(PlayerAnimation_Idle_1), nameof(PlayerAnimation_2));
 
-    public void PlayerAnimation_Idle_0() => playerAnims[0].Play("Idle");
-    public void PlayerAnimation_Idle_1() => playerAnims[1].Play("Idle");
-    public void PlayerAnimation_Idle_2() => playerAnims[2].Play("Idle");
+    public void PlayerAnimation_Idle_0() => playerAnims[0].Play(HunterClips.Idle);
+    public void PlayerAnimation_Idle_1() => playerAnims[1].Play(HunterClips.Idle);
+    public void PlayerAnimation_Idle_2() => playerAnims[2].Play(HunterClips.Idle);
 
     /// <summary>Plays a show clip, returns to idle when it ends, and comes back every 6 s from the clip's start.</summary>
     private void ShowLoopStep(int hunter, string clip, string idleStep, string loop)

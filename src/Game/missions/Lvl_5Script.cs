@@ -10,12 +10,9 @@ namespace Greenwood.Game.missions;
 /// <summary>Mission controller of levels 5 to 10: an introduction with the walking view dark until it is
 /// closed, a kill camera after each target kill, the next-target button and three messages after the first
 /// kill that does not end the mission, and the hand-over to the hunt's clear at the level's exact threshold.
-/// Holds the level's message panels, which the farm and the hunt show too (entry 9 is the farm-lost message).</summary>
+/// Holds the level's message panels (<see cref="MissionPanels"/>), which the farm and the hunt show too.</summary>
 public sealed class Lvl_5Script : Behaviour
 {
-    public const int IntroPanel = 1;
-    public const int CompletePanel = 6;
-
     // Class-wide; the start routine sets both again at every hunt.
     public static int killCamCount;
     public static int counterL5;
@@ -40,7 +37,7 @@ public sealed class Lvl_5Script : Behaviour
         playScreenComposL5 = FindObjectOfType<PlayScreen>()!;
         killCamCount = Lvl_1Script.NoKillCam;
         counterL5 = 0;
-        discL5[IntroPanel].SetActive(true);
+        discL5[MissionPanels.Intro].SetActive(true);
         WalkingView.Enabled = false;
     }
 
@@ -90,9 +87,9 @@ public sealed class Lvl_5Script : Behaviour
                 playScreenComposL5.onPlayScreen.SetActive(true);
                 PlayScreen.flagTimer = 1;
                 break;
-            case 1: counterL5 = 2; discL5[3].SetActive(true); break;
-            case 2: counterL5 = 3; discL5[4].SetActive(true); break;
-            case 3: counterL5 = 4; discL5[5].SetActive(true); break;
+            case 1: counterL5 = 2; discL5[MissionPanels.GoodShot].SetActive(true); break;
+            case 2: counterL5 = 3; discL5[MissionPanels.NextHint].SetActive(true); break;
+            case 3: counterL5 = 4; discL5[MissionPanels.ClockHint].SetActive(true); break;
         }
     }
 
@@ -118,7 +115,7 @@ public sealed class Lvl_5Script : Behaviour
         SetJoystickVisible(playScreenComposL5, false);
         PlayScreen.flagTimer = 0;
         killCamCount = Lvl_1Script.MissionDone;
-        discL5[CompletePanel].SetActive(true);
+        discL5[MissionPanels.Complete].SetActive(true);
         playScreenComposL5.ClearCall();
     }
 }

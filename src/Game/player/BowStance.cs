@@ -7,14 +7,12 @@ namespace Greenwood.Game.player;
 /// the held draw stops, so he walks with his arms free again.</summary>
 public sealed class BowStance : Behaviour
 {
-    public static readonly string[] BowClips = ["BowAim", "ShootArrow", "GetArrowFromAside"];
-
     public override void LateUpdate()
     {
         var eye = PlayerEvents.bowAimCamera;
         if (eye is not null && eye.GameObject.ActiveSelf && eye.Transform.IsChildOf(Transform)) return;
         var anim = GameObject.GetRequiredComponent<Animation>();
-        foreach (var clip in BowClips)
+        foreach (var clip in HunterClips.Bow)
             if (anim.IsPlaying(clip)) anim.Stop(clip);
     }
 }

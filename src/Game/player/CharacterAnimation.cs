@@ -54,7 +54,7 @@ public sealed class CharacterAnimation : Behaviour
             runSound.Enabled = true;
             runBtn.SetActive(true);
             walkSoundCntrl = 0;
-            own.Play("GENRun");
+            own.Play(HunterClips.GENRun);
             stick.Axis("Vertical").Speed = RunSpeed;
         }
         else
@@ -62,7 +62,7 @@ public sealed class CharacterAnimation : Behaviour
             runSound.Enabled = false;
             runBtn.SetActive(false);
             walkSoundCntrl = 1;
-            own.Stop("GENRun");
+            own.Stop(HunterClips.GENRun);
             stick.Axis("Vertical").Speed = WalkSpeed;
         }
 
@@ -75,20 +75,20 @@ public sealed class CharacterAnimation : Behaviour
         {
             runBtn.SetActive(false);
             runCntrlr = false;
-            anim.CrossFade("Idle", Fade);
+            anim.CrossFade(HunterClips.Idle, Fade);
         }
 
         if (cc.IsGrounded && stick.GetAxis("Vertical") < 0)
         {
             runBtn.SetActive(false);
-            anim.CrossFade("SwordWalk", Fade);
+            anim.CrossFade(HunterClips.SwordWalk, Fade);
             walkSound.Enabled = walkSoundCntrl == 1;
         }
         else if (cc.IsGrounded && stick.GetAxis("Vertical") > 0)
         {
             runBtn.SetActive(true);
             walkSound.Enabled = walkSoundCntrl == 1;
-            anim.CrossFade("SwordWalk", Fade);
+            anim.CrossFade(HunterClips.SwordWalk, Fade);
         }
         else
         {
@@ -99,7 +99,7 @@ public sealed class CharacterAnimation : Behaviour
         {
             runBtn.SetActive(false);
             if (walkSoundCntrl == 1) walkSound.Enabled = true;
-            anim.CrossFade("WizardDodgeToRight", Fade);
+            anim.CrossFade(HunterClips.WizardDodgeToRight, Fade);
             return;
         }
 
@@ -108,7 +108,7 @@ public sealed class CharacterAnimation : Behaviour
             runBtn.SetActive(false);
             // Unlike the right dodge, the left one sounds its steps even in run mode.
             walkSound.Enabled = true;
-            anim.CrossFade("WizardDodgeToLeft", Fade);
+            anim.CrossFade(HunterClips.WizardDodgeToLeft, Fade);
         }
     }
 }

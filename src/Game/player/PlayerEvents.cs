@@ -95,7 +95,7 @@ public sealed partial class PlayerEvents : Behaviour
         readyBowBtnTRUE.SetActive(false);
         readyBowBtnFALSE.SetActive(true);
         bowAimCamera.GameObject.SetActive(true);
-        HunterAnimation.Play("BowAim");
+        HunterAnimation.Play(HunterClips.BowAim);
     }
 
     /// <summary>Lowers the bow; plays no clip and leaves held zoom buttons as they were.</summary>
@@ -152,21 +152,21 @@ public sealed partial class PlayerEvents : Behaviour
         if (attackDelay != 1) return;
         attackDelay = 0;
         hitAudioSrce.PlayOneShot(arowThroSond, 1f);
-        HunterAnimation.Play("ShootArrow");
+        HunterAnimation.Play(HunterClips.ShootArrow);
         ArrowHit();
-        Invoke(nameof(GetArrowFromSide), HunterAnimation.GetClip("ShootArrow")!.Length);
+        Invoke(nameof(GetArrowFromSide), HunterAnimation.GetClip(HunterClips.ShootArrow)!.Length);
     }
 
     private void GetArrowFromSide()
     {
-        HunterAnimation.Play("GetArrowFromAside");
-        Invoke(nameof(CallBowAim), HunterAnimation.GetClip("GetArrowFromAside")!.Length);
+        HunterAnimation.Play(HunterClips.GetArrowFromAside);
+        Invoke(nameof(CallBowAim), HunterAnimation.GetClip(HunterClips.GetArrowFromAside)!.Length);
     }
 
     private void CallBowAim()
     {
         attackDelay = 1;
-        HunterAnimation.Play("BowAim");
+        HunterAnimation.Play(HunterClips.BowAim);
     }
 
     /// <summary>True while the bow may shoot (no shooting cycle is running).</summary>

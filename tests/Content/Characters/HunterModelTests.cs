@@ -1,3 +1,4 @@
+using Greenwood.Game.player;
 using System.Numerics;
 using Greenwood.Content.Characters;
 using Greenwood.Platform.Animation;

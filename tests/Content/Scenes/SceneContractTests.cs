@@ -2,6 +2,7 @@ using Greenwood.Content.Characters;
 using Greenwood.Content.Scenes;
 using Greenwood.Content.Scenes.Forest;
 using Greenwood.Game.menu;
+using Greenwood.Game.player;
 using Greenwood.Platform.Animation;
 using Greenwood.Platform.Core;
 using Greenwood.Tests.Game;

@@ -1,3 +1,4 @@
+using Greenwood.Game.missions;
 using System.Numerics;
 using Greenwood.Content.Characters;
 using Greenwood.Game.animals;
@@ -34,7 +35,7 @@ public sealed class AnimalHuntRunTests
     {
         var host = Playing(9);
         var layout = host.Layout();
-        var farmAttack = layout.Level(9).Messages[7];
+        var farmAttack = layout.Level(9).Messages[MissionPanels.FarmAttack];
         var sawTheAttack = false;
         var sixthAt = -1f;
         var clock = 0f;
@@ -103,7 +104,7 @@ public sealed class AnimalHuntRunTests
         Assert.InRange(arrows, 20, 40);
         host.StepSeconds(3.5f);
         Assert.True(layout.Panels.Clear.ActiveSelf, "four raiders is the level's threshold");
-        var complete = layout.Level(9).Messages[6];
+        var complete = layout.Level(9).Messages[MissionPanels.Complete];
         Assert.True(complete.ActiveSelf);
         Assert.Equal("Mission complete!", complete.Transform.Find("Text")!.GameObject.GetRequiredComponent<Greenwood.Platform.UI.Text>().Content);
         Assert.Equal(coins + 4 * DamageManager.KillReward + PlayScreen.ClearReward, host.Prefs.GetInt("Score"));

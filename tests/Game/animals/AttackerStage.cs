@@ -103,7 +103,7 @@ public sealed class AttackerStage
             ultraKillSound = sound, deathSound = sound,
         });
         // Only its messages are needed here: the controller itself stays off.
-        Messages = manager.AddComponent(new Lvl_5Script { discL5 = [.. Enumerable.Range(0, 10).Select(i => Panel($"disc{i}"))], Enabled = false });
+        Messages = manager.AddComponent(new Lvl_5Script { discL5 = [.. Enumerable.Range(0, MissionPanels.Count).Select(i => Panel($"disc{i}"))], Enabled = false });
         foreach (var add in _cast) add(scene);
         return scene;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Greenwood.Game.animals;
+using Greenwood.Game.missions;
 using Greenwood.Platform.Animation;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Navigation;
@@ -119,8 +120,8 @@ public sealed class FarmRaidTests
         var messages = raid.Stage.Messages.discL5;
         raid.Stage.Host.StepUntil(() => DamageManager.failCount == 6, 300);
         Assert.Equal(6, DamageManager.failCount);
-        Assert.True(messages[7].ActiveSelf, "the farm-under-attack message shows while the raid goes on");
-        Assert.True(messages[6].ActiveSelf);
+        Assert.True(messages[MissionPanels.FarmAttack].ActiveSelf, "the farm-under-attack message shows while the raid goes on");
+        Assert.True(messages[MissionPanels.Complete].ActiveSelf);
         Assert.True(raid.Stage.PlayScreen.gorillaAudSrc.Enabled);
         Assert.True(raid.Stage.PlayScreen.discMusic.Enabled);
         Assert.False(raid.Raider.GetComponent<EnemyChaseAttack>()!.Enabled, "the raider stops hunting the hunter once a farm animal is near");

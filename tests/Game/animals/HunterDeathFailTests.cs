@@ -106,7 +106,7 @@ public sealed class HunterDeathFailTests
         var host = Playing(level);
         var attackers = names.Select(n => Attacker(host, level, n)).ToList();
         KillHunter(host, attackers);
-        var dying = host.PlayScreen().ActiveHunter.GetRequiredComponent<Animation>()[AttackerCycle.DyingClip]!;
+        var dying = host.PlayScreen().ActiveHunter.GetRequiredComponent<Animation>()[HunterClips.NPCDyingA]!;
         var fallen = dying.Time;
 
         var strikes = StepCountingStrikes(host, attackers, 8f, () =>

@@ -2,6 +2,7 @@ using Greenwood.Content.Scenes;
 using Greenwood.Game.animals;
 using Greenwood.Game.hunt;
 using Greenwood.Game.menu;
+using Greenwood.Game.missions;
 using Greenwood.Platform.Controls;
 using Greenwood.Platform.Hosting;
 using Greenwood.Platform.Input;
@@ -306,7 +307,7 @@ public sealed class PanelFlowTests
     {
         var host = Playing(10, coins: PlayScreen.ExtraTimePrice);
         var panels = host.Layout().Panels;
-        var farmLost = host.Layout().Level(10).Messages[9];
+        var farmLost = host.Layout().Level(10).Messages[MissionPanels.FarmLost];
         if (cause == HuntFailure.TimeUp) PlayScreen.Timer = 0.01f;
         else
         {
@@ -333,7 +334,7 @@ public sealed class PanelFlowTests
         host.PlayScreen().FailCall();
         host.StepSeconds(4);
 
-        Assert.False(host.Layout().Level(9).Messages[9].ActiveSelf);
+        Assert.False(host.Layout().Level(9).Messages[MissionPanels.FarmLost].ActiveSelf);
         Assert.Empty(host.Problems());
     }
 }

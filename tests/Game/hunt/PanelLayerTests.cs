@@ -21,7 +21,7 @@ public sealed class PanelLayerTests
         Lvl_5Script.killCamCount = stag.TargetIndex;
         stag.Animal.GetRequiredComponent<DamageManager>().Dead(0);
         host.Step();
-        var goodShot = layout.Level(5).Messages[3];
+        var goodShot = layout.Level(5).Messages[MissionPanels.GoodShot];
         Assert.True(goodShot.ActiveInHierarchy, "no Good shot! after the first kill");
 
         host.PressKey(Greenwood.Platform.Input.Key.Escape);

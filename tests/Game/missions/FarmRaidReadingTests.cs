@@ -70,7 +70,7 @@ public sealed class FarmRaidReadingTests
     {
         var host = Playing(9);
         var layout = host.Layout();
-        var banner = layout.Level(9).Messages[6];
+        var banner = layout.Level(9).Messages[MissionPanels.Complete];
         var compass = host.Engine.FindObjectOfType<TargetCompass>()!;
         Assert.Equal(UiPalette.Text, compass.farmIcon.Color);
         var sawRed = false;

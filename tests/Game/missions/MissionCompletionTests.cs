@@ -78,7 +78,7 @@ public sealed class MissionCompletionTests
         Assert.Equal(threshold * 100 + 100, host.Prefs.GetInt("Score"));
         Assert.Equal(1, host.Prefs.GetInt($"Lock{level - 1}"));
         Assert.Equal(Lvl_1Script.MissionDone, level <= 4 ? Lvl_1Script.killCamCount : Lvl_5Script.killCamCount);
-        if (level >= 5) Assert.True(layout.Level(level).Messages[Lvl_5Script.CompletePanel].ActiveSelf);
+        if (level >= 5) Assert.True(layout.Level(level).Messages[MissionPanels.Complete].ActiveSelf);
         Assert.Empty(host.Problems());
     }
 
@@ -214,7 +214,7 @@ public sealed class MissionCompletionTests
         var walking = layout.MainCamera.GetRequiredComponent<Camera>();
         host.Step(30);
         Assert.False(walking.Enabled);
-        Assert.True(layout.Level(level).Messages[Lvl_5Script.IntroPanel].ActiveSelf);
+        Assert.True(layout.Level(level).Messages[MissionPanels.Intro].ActiveSelf);
         Assert.Equal(0, PlayScreen.flagTimer);
 
         host.Click(MissionPlay.DescriptionClose(level));

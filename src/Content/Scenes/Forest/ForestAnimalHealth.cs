@@ -1,3 +1,4 @@
+using Greenwood.Game.missions;
 using System.Numerics;
 using Greenwood.Content.Characters;
 using Greenwood.Content.Sounds;
@@ -28,7 +29,7 @@ internal static class ForestAnimalHealth
         foreach (var level in levels)
             foreach (var goat in level.FarmAnimals.Except(farmGoats)) Killable(goat, AnimalKind.Goat, 0, 0, deadBodies);
 
-        foreach (var level in levels.Where(l => l.Number > 8)) LossBanner(level.Messages[6], Raiders(level));
+        foreach (var level in levels.Where(l => l.Number > 8)) LossBanner(level.Messages[MissionPanels.Complete], Raiders(level));
 
         return scene.CreateObject("AttackPlayer").AddComponent(new AttackPlayer
         {

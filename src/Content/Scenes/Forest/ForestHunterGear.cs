@@ -94,7 +94,7 @@ internal static class ForestHunterGear
     private static void Walker(SceneObject hunter, HudLayout hud)
     {
         var anim = hunter.GetRequiredComponent<Animation>();
-        foreach (var clip in BowStance.BowClips)
+        foreach (var clip in HunterClips.Bow)
         {
             var state = anim[clip]!;
             state.Layer = 1;

@@ -198,7 +198,7 @@ public sealed class LevelLayout
     /// <summary>`deadBodies` or `deadBodiesL5`: per target index, what the kill camera looks at.</summary>
     public required IReadOnlyList<SceneObject> DeadBodies { get; init; }
 
-    /// <summary>`discL1` (levels 1-4, at least 8) or `discL5` (5-10, at least 10; entry 9 the farm-lost message).</summary>
+    /// <summary>`discL1` (levels 1-4, at least 8) or `discL5` (5-10, in the places <see cref="MissionPanels"/> names).</summary>
     public required IReadOnlyList<SceneObject> Messages { get; init; }
 
     /// <summary>`discL2`, `discL3` or `discL4` (at least 4) of the level's companion; empty without one.</summary>

@@ -225,24 +225,22 @@ internal static class ForestLevels
         return [frame, description, next, last];
     }
 
-    /// <summary>`discL5`: 0 a level banner, 1 the description, 2 a spare tip, 3 to 5 the first kill's three
-    /// messages (shown together), 6 mission complete, 7 the farm under attack, 8 a spare, 9 the farm lost.</summary>
+    /// <summary>`discL5`, in the places <see cref="MissionPanels"/> names: the tip and the stay-sharp banner are spare,
+    /// the first kill's three messages show together.</summary>
     private static IReadOnlyList<SceneObject> Discl5(SceneObject canvas, LevelPlan plan, SceneObject description, Dictionary<int, Button> buttons)
     {
-        var list = new List<SceneObject>
-        {
-            Banner(canvas, "LevelBanner", $"Level {plan.Number}: {plan.Title}", UiPalette.TitleBand),
-            description,
-            Tip(canvas, "Tip", plan.Brief[1], out var tipOk),
-            Banner(canvas, "GoodShot", "Good shot!", UiPalette.Primary),
-            Note(canvas, "NextHint", "Press Next target to hunt on.", new Vector2(0, 210)),
-            Note(canvas, "ClockHint", "The clock waits while you look.", new Vector2(0, 270)),
-            Banner(canvas, "MissionComplete", "Mission complete!", UiPalette.Primary),
-            Banner(canvas, "FarmAttack", "The farm is under attack!", UiPalette.Danger),
-            Banner(canvas, "StaySharp", "Stay sharp.", UiPalette.TitleBand),
-            Banner(canvas, "FarmLost", "The farm is lost to the raiders.", UiPalette.Danger),
-        };
-        buttons[2] = tipOk;
+        var list = new SceneObject[MissionPanels.Count];
+        list[MissionPanels.LevelBanner] = Banner(canvas, "LevelBanner", $"Level {plan.Number}: {plan.Title}", UiPalette.TitleBand);
+        list[MissionPanels.Intro] = description;
+        list[MissionPanels.Tip] = Tip(canvas, "Tip", plan.Brief[1], out var tipOk);
+        list[MissionPanels.GoodShot] = Banner(canvas, "GoodShot", "Good shot!", UiPalette.Primary);
+        list[MissionPanels.NextHint] = Note(canvas, "NextHint", "Press Next target to hunt on.", new Vector2(0, 210));
+        list[MissionPanels.ClockHint] = Note(canvas, "ClockHint", "The clock waits while you look.", new Vector2(0, 270));
+        list[MissionPanels.Complete] = Banner(canvas, "MissionComplete", "Mission complete!", UiPalette.Primary);
+        list[MissionPanels.FarmAttack] = Banner(canvas, "FarmAttack", "The farm is under attack!", UiPalette.Danger);
+        list[MissionPanels.StaySharp] = Banner(canvas, "StaySharp", "Stay sharp.", UiPalette.TitleBand);
+        list[MissionPanels.FarmLost] = Banner(canvas, "FarmLost", "The farm is lost to the raiders.", UiPalette.Danger);
+        buttons[MissionPanels.Tip] = tipOk;
         foreach (var o in list) if (o != description) o.SetActive(false);
         return list;
     }

@@ -1,4 +1,4 @@
-namespace Greenwood.Content.Characters;
+namespace Greenwood.Game.player;
 
 /// <summary>The clip names every hunter carries; the player, combat and menu code play them by name.</summary>
 public static class HunterClips
@@ -16,6 +16,9 @@ public static class HunterClips
     public const string GENHitFromFront = "GENHitFromFront";
     public const string NPCDyingA = "NPCDyingA";
     public const string ShowOff = "ShowOff";
+
+    /// <summary>The bow's clips, which hold their last pose until the bow is put away.</summary>
+    public static IReadOnlyList<string> Bow { get; } = [BowAim, ShootArrow, GetArrowFromAside];
 
     public static IReadOnlyList<string> All { get; } =
     [
