@@ -61,10 +61,6 @@ public sealed partial class MeshBuilder
     public MeshBuilder AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) =>
         AddPolygon([a, b, c, d], color);
 
-    /// <summary>Both faces of a quad, for thin things seen from either side (grass blades, leaves).</summary>
-    public MeshBuilder AddDoubleSidedQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) =>
-        AddPolygon([a, b, c, d], color).AddPolygon([d, c, b, a], color);
-
     /// <summary>A planar convex polygon, corners clockwise seen from its front, as a fan that shares the
     /// corners. The normal comes from all corners (Newell), so a nearly straight first corner is harmless.</summary>
     public MeshBuilder AddPolygon(ReadOnlySpan<Vector3> corners, Color color)

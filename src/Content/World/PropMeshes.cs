@@ -58,8 +58,6 @@ public static class PropMeshes
         _ => LogVariants,
     };
 
-    public static bool IsTree(PropKind kind) => kind is PropKind.Pine or PropKind.Broadleaf or PropKind.Birch;
-
     public static Mesh Get(PropKind kind, int variant)
     {
         if ((uint)variant >= (uint)Variants(kind))

@@ -184,7 +184,7 @@ public sealed class UiPainter(Painter painter) : IDisposable
     private unsafe Texture2D Texture(Sprite sprite)
     {
         if (_textures.TryGetValue(sprite, out var tex)) return tex;
-        var pixels = sprite.Pixels!;
+        var pixels = sprite.Pixels;
         var image = GenImageColor(sprite.Width, sprite.Height, Raylib_cs.Color.Blank);
         var data = (byte*)image.Data;
         // Sprites store the bottom row first; images the top row first.

@@ -188,14 +188,6 @@ public sealed class Engine
         return found;
     }
 
-    public List<SceneObject> FindAllWithTag(string tag)
-    {
-        var list = new List<SceneObject>();
-        foreach (var obj in Lifecycle.Objects)
-            if (obj.ActiveInHierarchy && obj.Tag == tag) list.Add(obj);
-        return list;
-    }
-
     /// <summary>The object at a path of names in a loaded scene, "Canvas/Panel/Button", active or not.</summary>
     public SceneObject? FindByPath(string path)
     {

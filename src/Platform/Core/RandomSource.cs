@@ -5,7 +5,7 @@ namespace Greenwood.Platform.Core;
 /// <summary>The engine's random numbers, from one seed so a scripted run replays exactly.</summary>
 public sealed class RandomSource
 {
-    private Random _random;
+    private readonly Random _random;
 
     public RandomSource(int seed)
     {
@@ -13,13 +13,7 @@ public sealed class RandomSource
         _random = new Random(seed);
     }
 
-    public int Seed { get; private set; }
-
-    public void Reseed(int seed)
-    {
-        Seed = seed;
-        _random = new Random(seed);
-    }
+    public int Seed { get; }
 
     /// <summary>A float in 0..1 inclusive.</summary>
     // Stretched a hair past 1 so that 1 itself can come up, then clamped so that nothing beyond it does.

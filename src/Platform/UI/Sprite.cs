@@ -2,24 +2,22 @@ using Greenwood.Platform.Maths;
 
 namespace Greenwood.Platform.UI;
 
-/// <summary>An image for UI widgets: either RGBA pixels (bottom row first) made by Content, or the name of a
-/// procedural picture that the painter knows how to draw. The painter may upload it once by reference.</summary>
+/// <summary>An image for UI widgets: RGBA pixels (bottom row first) made by Content. The painter may upload it
+/// once by reference.</summary>
 public sealed class Sprite
 {
-    private Sprite(string name, int width, int height, Rgba32[]? pixels, string? painterId)
+    private Sprite(string name, int width, int height, Rgba32[] pixels)
     {
         Name = name;
         Width = width;
         Height = height;
         Pixels = pixels;
-        PainterId = painterId;
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public Rgba32[]? Pixels { get; }
-    public string? PainterId { get; }
+    public Rgba32[] Pixels { get; }
 
     public static Sprite FromPixels(string name, int width, int height, Rgba32[] pixels)
     {
@@ -27,11 +25,8 @@ public sealed class Sprite
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         if (pixels.Length != width * height)
             throw new ArgumentException($"Sprite '{name}' has {pixels.Length} pixels for {width}×{height}.", nameof(pixels));
-        return new Sprite(name, width, height, pixels, null);
+        return new Sprite(name, width, height, pixels);
     }
-
-    public static Sprite Procedural(string name, string painterId, int width = 64, int height = 64) =>
-        new(name, width, height, null, painterId);
 
     public override string ToString() => $"sprite \"{Name}\"";
 }

@@ -10,7 +10,7 @@ public class IconTests
     [MemberData(nameof(Names))]
     public void Icon_has_a_readable_shape_with_soft_edges(string name)
     {
-        var pixels = Icons.Get(name).Pixels!;
+        var pixels = Icons.Get(name).Pixels;
         var opaque = pixels.Count(p => p.A == 255) / (float)pixels.Length;
         var edge = pixels.Count(p => p.A is > 0 and < 255);
         Assert.InRange(opaque, 0.05f, 0.8f);

@@ -5,8 +5,6 @@ public static class Dsp
 {
     public static float MidiToHz(float note) => 440f * MathF.Pow(2f, (note - 69f) / 12f);
 
-    public static float DbToGain(float db) => MathF.Pow(10f, db / 20f);
-
     public static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     /// <summary>Soft saturation that keeps small signals linear; adds grit to hits and growls.</summary>
@@ -17,7 +15,7 @@ public static class Dsp
 public sealed class Noise(uint seed)
 {
     private uint _state = seed == 0 ? 0x9E3779B9u : seed;
-    private float _b0, _b1, _b2, _brown;
+    private float _b0, _b1, _b2;
 
     /// <summary>Uniform in −1..1.</summary>
     public float White()
@@ -41,13 +39,6 @@ public sealed class Noise(uint seed)
         _b1 = 0.96300f * _b1 + w * 0.2965164f;
         _b2 = 0.57000f * _b2 + w * 1.0526913f;
         return (_b0 + _b1 + _b2 + w * 0.1848f) * 0.18f;
-    }
-
-    /// <summary>−6 dB per octave, for rumble and distant gusts.</summary>
-    public float Brown()
-    {
-        _brown = (_brown + 0.02f * White()) / 1.02f;
-        return _brown * 3.5f;
     }
 }
 

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Greenwood.Desktop;
-using Greenwood.Desktop.Bench;
 using Greenwood.Desktop.UI;
 using Greenwood.Platform.UI;
 
-namespace Greenwood.Tests.Desktop;
+namespace Greenwood.Tests.Desktop.UI;
 
 public class FillGeometryTests
 {
@@ -59,68 +57,5 @@ public class FillGeometryTests
         FillGeometry.RadialFan(Vector2.Zero, new Vector2(100, 100), start, sweep, fan);
         // Screen y grows down: the first quarter clockwise from the top is the upper right.
         Assert.All(fan.Skip(1), p => { Assert.InRange(p.X, 50f - 1e-3f, 100f + 1e-3f); Assert.InRange(p.Y, -1e-3f, 50f + 1e-3f); });
-    }
-}
-
-public class FrameStatsTests
-{
-    [Theory]
-    [InlineData(new double[] { 5 }, 5, 5)]
-    [InlineData(new double[] { 4, 1, 3, 2 }, 2.5, 4)]
-    [InlineData(new double[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 100 }, 10.5, 19)]
-    public void Median_and_95th_percentile_by_nearest_rank(double[] samples, double median, double p95)
-    {
-        Assert.Equal(median, FrameStats.Median(samples));
-        Assert.Equal(p95, FrameStats.Percentile(samples, 0.95));
-    }
-
-    [Fact]
-    public void The_report_splits_the_frame_and_totals_it()
-    {
-        var stats = new FrameStats(3);
-        stats.Add(1, 2, 3);
-        stats.Add(1, 4, 3);
-        stats.Add(1, 2, 7);
-        Assert.Equal([6.0, 8.0, 10.0], stats.Totals());
-        var report = stats.Report("test");
-        Assert.Contains("fps (from the median frame): 125.0", report);
-        Assert.Matches(@"total\s+8\.00\s+10\.00\s+10\.00", report);
-    }
-}
-
-public class DisplayCheckTests
-{
-    [Theory]
-    [InlineData(null, null, false, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
-    [InlineData("", "", false, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
-    [InlineData(":99", null, true, null)]
-    [InlineData(":987", null, false, "no X server answers on DISPLAY=:987")]
-    [InlineData(":987", "wayland-0", false, "no X server answers on DISPLAY=:987")]
-    // The window speaks X11 only: a Wayland socket alone opens nothing, stale or not.
-    [InlineData(null, "wayland-0", true, "DISPLAY is not set")]
-    public void Without_an_answering_X_server_the_message_gives_the_virtual_display_command(string? display, string? wayland, bool answers, string? reason)
-    {
-        var asked = new List<string>();
-        var message = DisplayCheck.MissingDisplay(v => v switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null },
-            d => { asked.Add(d); return answers; });
-        if (reason is null) { Assert.Null(message); Assert.Equal([display!], asked); return; }
-        Assert.NotNull(message);
-        Assert.Contains(reason, message);
-        Assert.Contains("xvfb-run -a dotnet run --project src/Desktop -c Release", message);
-        Assert.DoesNotContain('\n', message);
-    }
-
-    [Fact]
-    public void A_display_number_no_server_listens_on_does_not_answer()
-    {
-        using var probe = new XServerProbe();
-        Assert.False(probe.Answers(":987"));
-    }
-
-    [Fact]
-    public void A_failed_context_names_the_driver_it_tried()
-    {
-        Assert.Contains("llvmpipe", DisplayCheck.DriverTried(v => v == "LIBGL_ALWAYS_SOFTWARE" ? "1" : ":1"));
-        Assert.Contains("LIBGL_ALWAYS_SOFTWARE=1", DisplayCheck.DriverTried(v => v == "DISPLAY" ? ":1" : null));
     }
 }
