@@ -75,7 +75,7 @@ public sealed class CharacterController : Behaviour
         if (moving) MoveAcross(world, ref pos, across, feetAtStart, climbed);
         // A grounded walker follows the ground down a slope or a step instead of leaving it for a frame.
         var snap = IsGrounded && motion.Y <= 0 ? MathF.Max(0, StepOffset) + across.Length() * MathF.Tan(Math.Clamp(SlopeLimit, 0f, 89f) * MathF.PI / 180f) : 0f;
-        var grounded = MoveDown(world, ref pos, MathF.Max(0, -motion.Y) + climbed, snap);
+        var grounded = MoveDown(world, ref pos, MathF.Max(0, -motion.Y) + climbed, snap, feetAtStart + MathF.Max(0, StepOffset) + Skin);
 
         Transform.Position = pos;
         Velocity = dt > 0 ? (pos - start) / dt : Vector3.Zero;
@@ -154,7 +154,8 @@ public sealed class CharacterController : Behaviour
         return Vector3.UnitY;
     }
 
-    private bool MoveDown(PhysicsWorld world, ref Vector3 pos, float amount, float snap)
+    /// <param name="stepTop">Things whose top is no higher than this are ground even on their flanks.</param>
+    private bool MoveDown(PhysicsWorld world, ref Vector3 pos, float amount, float snap, float stepTop)
     {
         var total = amount + snap + Skin;
         var steps = Substeps(total);
@@ -162,7 +163,7 @@ public sealed class CharacterController : Behaviour
         for (var k = 0; k < steps && !grounded; k++)
         {
             pos.Y -= total / steps;
-            grounded = Resolve(world, ref pos, Pass.Down, 0);
+            grounded = Resolve(world, ref pos, Pass.Down, stepTop);
             var feet = pos.Y + Center.Y - Height * 0.5f;
             if (world.TryGetGroundHeight(pos.X, pos.Z, out var ground) && feet <= ground)
             {
@@ -206,14 +207,18 @@ public sealed class CharacterController : Behaviour
                         if (n.Y < -0.05f) { met = true; CollisionFlags |= CollisionFlags.Above; }
                         break;
                     case Pass.Down:
-                        if (n.Y > 0.05f)
+                        if (n.Y >= cosLimit || (n.Y > 0.05f && c.BoundsMax.Y <= stepTop))
                         {
                             met = true;
                             push = new Vector3(0, Lift(a, point, n, depth), 0);
                         }
+                        // The steep flank of something taller than a step is no ground: the walker slides off it.
+                        else if (n.Y > 0.05f) push = Vector3.Normalize(n with { Y = 0 }) * depth;
                         break;
                     case Pass.Across:
-                        var walkable = n.Y >= cosLimit && point.Y <= stepTop;
+                        // Judged by the obstacle's top, not the contact: a round log touches the capsule low
+                        // down but stands higher than a step, so it is a wall to slide along.
+                        var walkable = n.Y >= cosLimit && point.Y <= stepTop && c.BoundsMax.Y <= stepTop;
                         var flat = new Vector3(n.X, 0, n.Z);
                         var len = flat.Length();
                         if (!walkable && len > 0.05f)

@@ -148,4 +148,41 @@ public sealed class MovementTests
         Push(range, new Vector2(0, 1), 10);
         Assert.Equal(HunterClips.SwordWalk, Strongest(range));
     }
+
+    /// <summary>The forest's fallen logs that stand higher than a step: walked into square-on the hunter stops at
+    /// each; at a slant he slides along it. None is stepped over or walked through.</summary>
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(35f)]
+    public void The_hunter_stops_at_fallen_logs_and_slides_along_them(float angle)
+    {
+        var range = HunterRange.Start();
+        var logs = range.Host.Scenes.ActiveScene!.Roots.Select(r => r.Transform.FindDeep("Logs")).First(t => t is not null)!;
+        var hunter = range.Hunter.Transform;
+        var controller = range.Hunter.GetRequiredComponent<Greenwood.Platform.Physics.CharacterController>();
+        var tested = 0;
+        for (var i = 0; i < logs.ChildCount; i++)
+        {
+            var log = logs.GetChild(i);
+            var solid = log.GameObject.GetRequiredComponent<Greenwood.Platform.Physics.CapsuleCollider>();
+            var along = Vector3.Normalize(log.Right with { Y = 0 });
+            var across = new Vector3(-along.Z, 0, along.X);
+            var start = log.Position + across * 1.5f - along * 1.5f;
+            // Measured from the ground on the hunter's side: on a slope a log may lie lower than a step there.
+            var highest = new[] { log.Position, start, log.Position + across * 0.6f }.Max(p => range.Layout.World.Height(p.X, p.Z));
+            if (solid.BoundsMax.Y - highest < controller.StepOffset + 0.1f) continue;
+            tested++;
+            hunter.Position = start with { Y = range.Layout.World.Height(start.X, start.Z) + 0.05f };
+            var rad = angle * MathF.PI / 180;
+            hunter.Forward = -across * MathF.Sin(rad) + along * MathF.Cos(rad);
+            range.Step(2);
+            var from = hunter.Position;
+            // About 1.8 m of walking: along the log a slant stays within its length.
+            Push(range, new Vector2(0, 1), 60);
+            var moved = hunter.Position - from;
+            Assert.True(Vector3.Dot(hunter.Position - log.Position, across) > controller.Radius, $"walked over or through {log.GameObject.Name}");
+            if (angle < 90) Assert.True(Vector3.Dot(moved, along) > 1f, $"stuck on {log.GameObject.Name} instead of sliding along it");
+        }
+        Assert.True(tested > 5, "too few logs stand higher than a step");
+    }
 }

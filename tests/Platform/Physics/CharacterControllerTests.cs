@@ -153,6 +153,32 @@ public class CharacterControllerTests
         }
     }
 
+    /// <summary>A log lying across the way along z: one lower than a step is stepped over; a fallen trunk that
+    /// stands higher than a step stops the walker, who slides along it when he meets it at a slant.</summary>
+    [Theory]
+    [InlineData(0.12f, 0f, true)]
+    [InlineData(0.3f, 0f, false)]
+    [InlineData(0.3f, 1f, false)]
+    public void Steps_over_a_low_log_and_slides_along_a_high_one(float radius, float slant, bool crosses)
+    {
+        var p = PhysicsScene.Create();
+        p.Terrain(40, 2, (_, _) => 0f);
+        var log = p.Capsule("log", new Vector3(15, radius, 20), radius, 30);
+        log.Direction = CapsuleDirection.Z;
+        var c = Walker(p, new Vector3(12, 0, 10));
+        Walk(p, c, new Vector3(2, 0, 2 * slant), 2.5f);
+        var pos = c.Transform.Position;
+        if (crosses)
+        {
+            Assert.True(pos.X > 15.5f, $"stopped at x = {pos.X}");
+            return;
+        }
+        Assert.InRange(pos.X, 15 - radius - c.Radius - 0.05f, 15 - radius - c.Radius + 0.01f);
+        Assert.Equal(0f, pos.Y, 2);
+        // At a slant the walker keeps the part of his motion along the log.
+        if (slant > 0) Assert.True(pos.Z > 14f, $"did not slide along the log: z = {pos.Z}");
+    }
+
     [Fact]
     public void Walks_through_triggers_and_stands_on_box_tops()
     {
