@@ -106,7 +106,7 @@ public sealed class RecordedClearTests
             # writes it afresh with GREENWOOD_RECORD_SCRIPTS=1). Replay it at the benchmark's fixed frame time:
             #   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project src/Desktop -c Release -- --data-dir $(mktemp -d) \
             #     --bench-frames 100000 --bench-scene "forest scene" --bench-level {level} \
-            #     --script docs/scripts/{Script(level)} --screenshot-dir docs/screenshots
+            #     --script docs/scripts/{Script(level)} --screenshot-dir /tmp/shots
 
             """);
         // The window's first frame loads the forest, as GameFixture.Hunt's did.
