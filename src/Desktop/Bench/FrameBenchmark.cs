@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Greenwood.Desktop.Rendering;
 using Greenwood.Platform.Settings;
 
@@ -14,6 +15,7 @@ public sealed class FrameBenchmark(int frames, bool reference)
     private int _warmup = WarmupFrames;
     private long _allocatedAtStart;
     private int _collectionsAtStart;
+    private TimeSpan _cpuAtStart;
 
     /// <summary>Set when the run draws the scene's trees the naive way.</summary>
     public ReferenceForest? Reference { get; } = reference ? new ReferenceForest() : null;
@@ -26,6 +28,7 @@ public sealed class FrameBenchmark(int frames, bool reference)
             if (--_warmup > 0) return false;
             _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             _collectionsAtStart = GC.CollectionCount(0);
+            _cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
             return false;
         }
         _stats.Add(Ms(start, simulated), Ms(simulated, drawn), Ms(drawn, presented));
@@ -41,12 +44,21 @@ public sealed class FrameBenchmark(int frames, bool reference)
                       $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default"}, GL: {NativeWindow.GlRenderer()}";
         Console.WriteLine(_stats.Report(heading).TrimEnd());
         Console.WriteLine($"last frame: {render.DrawCalls} draw calls, {render.Vertices} vertices, chunks {render.ChunksDrawn} drawn / {render.ChunksCulled} culled");
+        // On a loaded machine the frame times grow with the wait for a core; the work itself does not.
+        var cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart).TotalMilliseconds / _stats.Count;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"process CPU time: {cpu:F2} ms a frame (every thread, llvmpipe's among them); load average {LoadAverage()}"));
         Console.WriteLine($"startup to first frame: {startupSeconds:F2} s; peak memory: {PeakMemoryMb()} MB");
         Console.WriteLine($"main thread allocated {(GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / _stats.Count} bytes a frame; " +
                           $"{GC.CollectionCount(0) - _collectionsAtStart} gen-0 collections in {_stats.Count} frames");
     }
 
     private static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
+
+    private static string LoadAverage()
+    {
+        try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "?"; }
+    }
 
     private static string PeakMemoryMb()
     {

@@ -16,7 +16,8 @@ public enum ShaderSpace
 }
 
 /// <summary>Our one shader: sun, ambient and distance fog worked out per vertex (llvmpipe spends its time on
-/// pixels, so per-pixel lighting costs a quarter of the frame rate), vertex colour times the renderer's tint.</summary>
+/// pixels, so per-pixel lighting costs a quarter of the frame rate), vertex colour times the renderer's tint;
+/// the pixels only take the interpolated colour.</summary>
 public sealed class ForestShader : IDisposable
 {
     // Every variant is branch-free: llvmpipe runs a vertex shader 8 lanes at a time and every instruction
@@ -34,15 +35,18 @@ public sealed class ForestShader : IDisposable
         uniform vec3 cameraPos;
         uniform vec2 fogRange;
         uniform float unlit;
+        uniform vec3 fogColor;
         out vec4 litColor;
-        out float fog;
-        void shade(vec3 world, vec3 n)
+        void shade(vec3 world, vec3 n, vec4 tint)
         {
             // Sky light from above, a little less from the ground below.
             vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * max(dot(n, toSun), 0.0);
             light = mix(light, vec3(1.0), unlit);
-            litColor = vertexColor * colDiffuse * vec4(light, 1.0);
-            fog = clamp((distance(world, cameraPos) - fogRange.x) * fogRange.y, 0.0, 1.0) * (1.0 - unlit);
+            litColor = vertexColor * colDiffuse * tint * vec4(light, 1.0);
+            // Fogged here too: one colour to interpolate and nothing to work out per pixel, where llvmpipe
+            // spends its time; across a triangle the difference from fogging each pixel is a rounding.
+            float fog = clamp((distance(world, cameraPos) - fogRange.x) * fogRange.y, 0.0, 1.0) * (1.0 - unlit);
+            litColor.rgb = mix(litColor.rgb, fogColor, fog);
         }
         """;
 
@@ -50,7 +54,7 @@ public sealed class ForestShader : IDisposable
     private const string WorldVertex = Common + """
         void main()
         {
-            shade(vertexPosition, vertexNormal);
+            shade(vertexPosition, vertexNormal, vec4(1.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -60,7 +64,7 @@ public sealed class ForestShader : IDisposable
         uniform mat4 matNormal;
         void main()
         {
-            shade((matModel * vec4(vertexPosition, 1.0)).xyz, normalize(mat3(matNormal) * vertexNormal));
+            shade((matModel * vec4(vertexPosition, 1.0)).xyz, normalize(mat3(matNormal) * vertexNormal), vec4(1.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -78,8 +82,7 @@ public sealed class ForestShader : IDisposable
             vec3 world = (vec4(vertexPosition, 1.0) * m).xyz;
             vec3 n = (vec4(vertexNormal, 0.0) * m).xyz;
             // A hidden part has a zero matrix: its triangles shrink to a point and draw nothing.
-            shade(world, n * inversesqrt(max(dot(n, n), 1e-12)));
-            litColor *= partTint[part];
+            shade(world, n * inversesqrt(max(dot(n, n), 1e-12)), partTint[part]);
             gl_Position = mvp * vec4(world, 1.0);
         }
         """;
@@ -87,12 +90,10 @@ public sealed class ForestShader : IDisposable
     private const string Fragment = """
         #version 330
         in vec4 litColor;
-        in float fog;
-        uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(mix(litColor.rgb, fogColor, fog), litColor.a);
+            finalColor = litColor;
         }
         """;
 

@@ -177,7 +177,7 @@ public sealed class SceneRenderer : IDisposable
             _worldShader.SetUnlit(chunk.Unlit);
             _worldShader.SetTint(Color.White);
             // The sky and other unlit scenery keep their detail: there is no fog to hide the difference.
-            var level = StaticScenery.Uploaded(chunk, chunk.Unlit ? 0 : _quality.LevelAt(Frustum.DistanceToBox(eye, chunk.Min, chunk.Max)), _quality);
+            var level = StaticScenery.Uploaded(chunk, chunk.Unlit ? 0 : _quality.LevelAt(Frustum.DistanceToBox(eye, chunk.Min, chunk.Max) * chunk.DetailDistanceScale), _quality);
             foreach (var part in level.Parts) DrawMesh(part, _worldShader.Material, Matrix4x4.Identity);
             _stats.DrawCalls += level.Parts.Count;
             _stats.Vertices += level.Vertices;

@@ -96,6 +96,8 @@ public static class StaticBatcher
     /// outline is kept when simplified. Smaller ones (a tree, a rock) stand alone and simplify whole.</summary>
     public const float GroundPieceSize = 20f;
 
+    public static bool IsGroundPiece(MergedChunk piece) => MathF.Max(piece.Bounds.Size.X, piece.Bounds.Size.Z) >= GroundPieceSize;
+
     /// <summary>A placed part simplified for viewing from afar, or null when nothing of it is left. Ground takes
     /// coarser cells in proportion to its size and keeps its outline. A standing part (a tree, a rock) is
     /// simplified piece by piece (trunk, limb, crowns), each keeping at least <paramref name="cellsAcross"/> cells
@@ -103,9 +105,8 @@ public static class StaticBatcher
     /// floating crown or a hole.</summary>
     public static MergedChunk? Simplify(MergedChunk placed, float cell, float cellsAcross = 3f)
     {
-        var size = placed.Bounds.Size;
-        var width = MathF.Max(size.X, size.Z);
-        if (width >= GroundPieceSize)
+        var width = MathF.Max(placed.Bounds.Size.X, placed.Bounds.Size.Z);
+        if (IsGroundPiece(placed))
         {
             var groundCell = Math.Clamp(width / 12f * cell, cell, cell * 4f);
             var (gv, gn, gc, gi) = ClusterSimplifier.Simplify(placed.Vertices, placed.Normals, placed.Colors, placed.Indices, groundCell);

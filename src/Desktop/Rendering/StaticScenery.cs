@@ -29,6 +29,9 @@ public sealed class StaticScenery : IDisposable
         public Vector3 Min { get; set; }
         public Vector3 Max { get; set; }
         public bool IsEmpty { get; set; }
+        /// <summary>How much farther than it is the chunk counts when its detail level is chosen: 1, or more for
+        /// a chunk crowded with standing scenery (see <see cref="CrowdedVertices"/>).</summary>
+        public float DetailDistanceScale { get; set; } = 1f;
         /// <summary>The share of small props its uploaded levels were joined with.</summary>
         public float JoinedSmallPropDensity { get; set; } = 1f;
     }
@@ -105,16 +108,27 @@ public sealed class StaticScenery : IDisposable
 
     public static StaticPart Part(MeshRenderer r) => new(r.Mesh!, r.Transform.LocalToWorld, r.Tint, r.Unlit);
 
-    /// <summary>The chunk's bounds, from its members' pieces.</summary>
+    /// <summary>A chunk whose standing scenery (all but the ground) holds more vertices than this at full detail
+    /// is drawn coarser sooner, its distance scaled by the square root of how many times over it is, up to
+    /// <see cref="MaxDetailDistanceScale"/>: a forest several times denser than ours costs the vertices of one
+    /// not much denser, and hides most of what is behind its nearest trees. The densest square of our own
+    /// forests holds about 2,600, so they are drawn as they are.</summary>
+    public const int CrowdedVertices = 3000;
+    public const float MaxDetailDistanceScale = 3f;
+
+    /// <summary>The chunk's bounds, from its members' pieces, and how crowded it is.</summary>
     private static void Measure(Chunk chunk)
     {
         BoundingBox? bounds = null;
+        var standing = 0;
         for (var m = 0; m < chunk.Pieces.Length; m++)
         {
             if (!chunk.WasActive[m] || chunk.Pieces[m] is not { } piece) continue;
-            var b = piece.Levels[0]!.Bounds;
-            bounds = bounds?.Encapsulate(b) ?? b;
+            var full = piece.Levels[0]!;
+            bounds = bounds?.Encapsulate(full.Bounds) ?? full.Bounds;
+            if (!StaticBatcher.IsGroundPiece(full)) standing += full.Vertices.Length;
         }
+        chunk.DetailDistanceScale = DetailDistanceScaleFor(standing);
         chunk.IsEmpty = bounds is null;
         if (bounds is not { } box) return;
         chunk.Min = new Vector3(box.Min.X, box.Min.Y, -box.Max.Z);
@@ -148,6 +162,9 @@ public sealed class StaticScenery : IDisposable
         level.Uploaded = true;
         return level;
     }
+
+    public static float DetailDistanceScaleFor(int standingVertices) =>
+        Math.Clamp(MathF.Sqrt(standingVertices / (float)CrowdedVertices), 1f, MaxDetailDistanceScale);
 
     private static bool IsSmallProp(ScenePieces.Piece piece)
     {
