@@ -14,26 +14,35 @@ public sealed class ScenePieces
     private readonly object _gate = new();
     private readonly Dictionary<Scene, Dictionary<MeshRenderer, Piece>> _byScene = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>A renderer as it was when its piece was made, and the piece at each level of
-    /// <see cref="StaticScenery.Lods"/> (null where simplifying left nothing).</summary>
-    public sealed class Piece(StaticPart source, MergedChunk?[] levels)
+    /// <summary>A renderer as it was when its piece was made, with the mesh it draws at each level of
+    /// <see cref="StaticScenery.Lods"/> (null where simplifying left nothing or the part is too small for the level)
+    /// and its bounds in the world. The meshes are shared by every renderer of the same mesh and placed only when
+    /// a chunk joins that level, so a forest keeps no copy of each tree at every level in memory.</summary>
+    public sealed class Piece(StaticPart source, Mesh?[] levels, BoundingBox bounds)
     {
         public StaticPart Source { get; } = source;
-        public MergedChunk?[] Levels { get; } = levels;
+        public BoundingBox Bounds { get; } = bounds;
+
+        public bool Has(int level) => levels[level] is not null;
+
+        public int Vertices(int level) => levels[level]?.Vertices.Length ?? 0;
+
+        /// <summary>The level's triangles placed in the world, a new copy each time; null where it draws nothing.</summary>
+        public MergedChunk? Placed(int level) => levels[level] is { } mesh ? StaticBatcher.Place(Source with { Mesh = mesh }) : null;
     }
 
     public static Piece Make(in StaticPart part)
     {
         var lods = StaticScenery.Lods;
-        var levels = new MergedChunk?[lods.Length];
-        var placed = StaticBatcher.Place(part);
-        levels[0] = placed;
-        var size = placed.Bounds.Size;
+        var levels = new Mesh?[lods.Length];
+        levels[0] = part.Mesh;
+        var bounds = StaticBatcher.PlacedBounds(part);
+        var size = bounds.Size;
         var largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
         var coarse = CoarseLevels(part.Mesh);
         for (var i = 1; i < levels.Length; i++)
-            levels[i] = largest < lods[i].MinSize || coarse[i] is not { } mesh ? null : StaticBatcher.Place(part with { Mesh = mesh });
-        return new Piece(part, levels);
+            levels[i] = largest < lods[i].MinSize ? null : coarse[i];
+        return new Piece(part, levels, bounds);
     }
 
     // A mesh shared by hundreds of trees is simplified once, in its own space, and placed like the full mesh;

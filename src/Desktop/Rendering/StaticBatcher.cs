@@ -59,6 +59,22 @@ public static class StaticBatcher
         return Join(cell, unlit, pieces);
     }
 
+    /// <summary>The world bounds of the part's triangles, as <see cref="Place"/> would place them.</summary>
+    public static BoundingBox PlacedBounds(in StaticPart p)
+    {
+        var vertices = p.Mesh.Vertices;
+        if (vertices.Length == 0) return new BoundingBox(Vector3.Zero, Vector3.Zero);
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var v in vertices)
+        {
+            var w = Vector3.Transform(v, p.World);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        return new BoundingBox(min, max);
+    }
+
     /// <summary>One part's triangles in world space, its tint baked into the vertex colours.</summary>
     public static MergedChunk Place(in StaticPart p)
     {
@@ -96,7 +112,7 @@ public static class StaticBatcher
     /// outline is kept when simplified. Smaller ones (a tree, a rock) stand alone and simplify whole.</summary>
     public const float GroundPieceSize = 20f;
 
-    public static bool IsGroundPiece(MergedChunk piece) => MathF.Max(piece.Bounds.Size.X, piece.Bounds.Size.Z) >= GroundPieceSize;
+    public static bool IsGroundPiece(BoundingBox bounds) => MathF.Max(bounds.Size.X, bounds.Size.Z) >= GroundPieceSize;
 
     /// <summary>A placed part simplified for viewing from afar, or null when nothing of it is left. Ground takes
     /// coarser cells in proportion to its size and keeps its outline. A standing part (a tree, a rock) is
@@ -106,7 +122,7 @@ public static class StaticBatcher
     public static MergedChunk? Simplify(MergedChunk placed, float cell, float cellsAcross = 3f)
     {
         var width = MathF.Max(placed.Bounds.Size.X, placed.Bounds.Size.Z);
-        if (IsGroundPiece(placed))
+        if (IsGroundPiece(placed.Bounds))
         {
             var groundCell = Math.Clamp(width / 12f * cell, cell, cell * 4f);
             var (gv, gn, gc, gi) = ClusterSimplifier.Simplify(placed.Vertices, placed.Normals, placed.Colors, placed.Indices, groundCell);

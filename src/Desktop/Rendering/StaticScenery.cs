@@ -124,9 +124,8 @@ public sealed class StaticScenery : IDisposable
         for (var m = 0; m < chunk.Pieces.Length; m++)
         {
             if (!chunk.WasActive[m] || chunk.Pieces[m] is not { } piece) continue;
-            var full = piece.Levels[0]!;
-            bounds = bounds?.Encapsulate(full.Bounds) ?? full.Bounds;
-            if (!StaticBatcher.IsGroundPiece(full)) standing += full.Vertices.Length;
+            bounds = bounds?.Encapsulate(piece.Bounds) ?? piece.Bounds;
+            if (!StaticBatcher.IsGroundPiece(piece.Bounds)) standing += piece.Vertices(0);
         }
         chunk.DetailDistanceScale = DetailDistanceScaleFor(standing);
         chunk.IsEmpty = bounds is null;
@@ -152,9 +151,9 @@ public sealed class StaticScenery : IDisposable
         var ofLevel = new List<MergedChunk>(chunk.Pieces.Length);
         for (var m = 0; m < chunk.Pieces.Length; m++)
         {
-            if (!chunk.WasActive[m] || chunk.Pieces[m] is not { } piece || piece.Levels[index] is not { } mesh) continue;
+            if (!chunk.WasActive[m] || chunk.Pieces[m] is not { } piece || !piece.Has(index)) continue;
             if (IsSmallProp(piece) && !quality.KeepsSmallProp(m)) continue;
-            ofLevel.Add(mesh);
+            ofLevel.Add(piece.Placed(index)!);
         }
         var merged = StaticBatcher.Join(chunk.Cell, chunk.Unlit, ofLevel);
         if (merged.Indices.Length > 0) level.Parts = GpuMesh.Upload(merged.Vertices, merged.Normals, merged.Colors, merged.Indices);
@@ -168,7 +167,7 @@ public sealed class StaticScenery : IDisposable
 
     private static bool IsSmallProp(ScenePieces.Piece piece)
     {
-        var size = piece.Levels[0]!.Bounds.Size;
+        var size = piece.Bounds.Size;
         return MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < SmallPropSize;
     }
 

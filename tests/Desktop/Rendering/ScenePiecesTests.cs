@@ -37,11 +37,11 @@ public class ScenePiecesTests
         Assert.NotNull(prepared);
         Assert.Equal(2, prepared.Count);
         Assert.False(prepared.ContainsKey(moving));
-        var placed = prepared[off].Levels[0]!;
+        var placed = prepared[off].Placed(0)!;
         Assert.Equal((1, 0), placed.Cell);
         Assert.Equal(Square * 1.2f, placed.Bounds.Center.X, 3);
         // The far levels are the same crown with fewer triangles.
-        Assert.All(prepared[on].Levels.Skip(1), far => Assert.InRange(far!.Indices.Length, 3, Crown.Indices.Length - 3));
+        Assert.All(Enumerable.Range(1, StaticScenery.Lods.Length - 1).Select(prepared[on].Placed), far => Assert.InRange(far!.Indices.Length, 3, Crown.Indices.Length - 3));
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public class ScenePiecesTests
         var there = ScenePieces.Make(new StaticPart(Crown, world, new Color(1f, 0f, 0f), false));
         for (var level = 1; level < StaticScenery.Lods.Length; level++)
         {
-            var (a, b) = (here.Levels[level]!, there.Levels[level]!);
+            var (a, b) = (here.Placed(level)!, there.Placed(level)!);
             Assert.Equal(a.Indices, b.Indices);
             Assert.Equal(new Vector3(30, 0, 5), b.Bounds.Center - a.Bounds.Center * 2f, new Vector3Comparer(1e-3f));
             Assert.Equal(2f * a.Bounds.Size.Y, b.Bounds.Size.Y, 3);
@@ -72,10 +72,12 @@ public class ScenePiecesTests
         var proxy = mesh.FarProxy!;
         var world = Matrix4x4.CreateRotationY(0.8f) * Matrix4x4.CreateScale(1.3f) * Matrix4x4.CreateTranslation(40, 2, 15);
         var piece = ScenePieces.Make(new StaticPart(mesh, world, Color.White, false));
-        var largest = MathF.Max(piece.Levels[0]!.Bounds.Size.X, MathF.Max(piece.Levels[0]!.Bounds.Size.Y, piece.Levels[0]!.Bounds.Size.Z));
+        // The bounds a piece keeps, without placing it, are those of its placed triangles.
+        Assert.Equal(piece.Placed(0)!.Bounds, piece.Bounds);
+        var largest = MathF.Max(piece.Bounds.Size.X, MathF.Max(piece.Bounds.Size.Y, piece.Bounds.Size.Z));
         for (var level = 1; level < StaticScenery.Lods.Length; level++)
         {
-            var far = piece.Levels[level];
+            var far = piece.Placed(level);
             // Only a part too small for the level drops out of it.
             Assert.Equal(largest >= StaticScenery.Lods[level].MinSize, far is not null);
             if (far is null) continue;
@@ -87,7 +89,7 @@ public class ScenePiecesTests
             Assert.Equal(proxy.Indices, far.Indices);
             Assert.Equal(proxy.Vertices.Select(p => Vector3.Transform(p, world)), far.Vertices, new Vector3Comparer(1e-3f));
         }
-        Assert.NotNull(piece.Levels[SceneryLod.FirstFarProxy]);
+        Assert.NotNull(piece.Placed(SceneryLod.FirstFarProxy));
     }
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
@@ -126,9 +128,9 @@ public class ScenePiecesTests
 
         Assert.Same(prepared[still], ScenePieces.For(still, prepared));
         var movedPiece = ScenePieces.For(moved, prepared);
-        Assert.Equal(Square * 2.4f, movedPiece.Levels[0]!.Bounds.Center.X, 3);
-        Assert.Equal((2, 0), movedPiece.Levels[0]!.Cell);
-        Assert.All(ScenePieces.For(retinted, prepared).Levels[0]!.Colors, c => Assert.Equal(0, c.G));
+        Assert.Equal(Square * 2.4f, movedPiece.Placed(0)!.Bounds.Center.X, 3);
+        Assert.Equal((2, 0), movedPiece.Placed(0)!.Cell);
+        Assert.All(ScenePieces.For(retinted, prepared).Placed(0)!.Colors, c => Assert.Equal(0, c.G));
     }
 }
 
@@ -195,7 +197,7 @@ public class FarSceneryTests
     {
         var part = new MeshBuilder().Icosphere(new Vector3(0, size / 2, 0), new Vector3(size / 2), 0, Color.Green).Build("part");
         var piece = ScenePieces.Make(new StaticPart(part, Matrix4x4.Identity, Color.White, false));
-        var kept = Enumerable.Range(0, StaticScenery.Lods.Length).Where(l => piece.Levels[l] is not null).ToList();
+        var kept = Enumerable.Range(0, StaticScenery.Lods.Length).Where(l => piece.Has(l)).ToList();
         // Always the near levels; the farther ones only while the part is big enough to be seen there.
         Assert.Equal(Enumerable.Range(0, StaticScenery.Lods.Length).Where(l => StaticScenery.Lods[l].MinSize <= size * 0.99f), kept);
         Assert.Contains(1, kept);
