@@ -16,7 +16,7 @@ internal static class GorillaRig
 
     public static Rig Build()
     {
-        Mesh M(string part, Func<MeshBuilder, MeshBuilder> build) => MeshCache.Get($"animal/Gorilla/{part}", $"Gorilla.{part}", build);
+        Mesh M(string part, Func<MeshBuilder, MeshBuilder> build) => PartMeshes.Get($"animal/Gorilla/{part}", $"Gorilla.{part}", build);
         var fur = Color.FromHex("#2c2a28");
         var silver = Color.FromHex("#8f8d88");
         var skin = Color.FromHex("#4d4743");

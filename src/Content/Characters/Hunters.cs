@@ -43,7 +43,7 @@ public static class Hunters
 
     private static void BuildBody(Rig rig, Scheme s)
     {
-        Mesh M(string part, Func<MeshBuilder, MeshBuilder> build) => MeshCache.Get($"hunter/{s.Name}/{part}", $"{s.Name}.{part}", build);
+        Mesh M(string part, Func<MeshBuilder, MeshBuilder> build) => PartMeshes.Get($"hunter/{s.Name}/{part}", $"{s.Name}.{part}", build);
         var tunic = Color.FromHex(s.Tunic);
         var trousers = Color.FromHex(s.Trousers);
         var boots = Color.FromHex(s.Boots);

@@ -11,8 +11,8 @@ internal static class QuadrupedRig
 {
     public static Rig Build(string name, QuadrupedShape s)
     {
-        Mesh M(string part, Func<MeshBuilder, MeshBuilder> build) => MeshCache.Get($"animal/{name}/{part}", $"{name}.{part}", build);
-        Mesh Mirror(string part, Func<MeshBuilder, MeshBuilder> build) => MeshCache.Get($"animal/{name}/{part}", $"{name}.{part}.R", build, mirrored: true);
+        Mesh M(string part, Func<MeshBuilder, MeshBuilder> build) => PartMeshes.Get($"animal/{name}/{part}", $"{name}.{part}", build);
+        Mesh Mirror(string part, Func<MeshBuilder, MeshBuilder> build) => PartMeshes.Get($"animal/{name}/{part}", $"{name}.{part}.R", build, mirrored: true);
 
         var coat = Color.FromHex(s.Coat);
         var belly = Color.FromHex(s.Belly);

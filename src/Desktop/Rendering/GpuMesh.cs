@@ -13,7 +13,8 @@ public static class GpuMesh
 
     /// <param name="figurePart">For a figure's joined mesh: each vertex's part number, which the shader reads
     /// from the first texture coordinate (our meshes have no textures) to pick the part's matrix.</param>
-    public static List<RlMesh> Upload(Vector3[] vertices, Vector3[] normals, Rgba32[] colors, int[] indices, byte[]? figurePart = null)
+    public static List<RlMesh> Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Rgba32> colors,
+        ReadOnlyMemory<int> indices, byte[]? figurePart = null)
     {
         var parts = new List<RlMesh>();
         foreach (var (partVertices, partIndices) in Split(vertices.Length, indices))
@@ -22,14 +23,14 @@ public static class GpuMesh
     }
 
     /// <summary>Groups whole triangles into parts whose vertices fit 16-bit indices: for each part, the source
-    /// vertex of every part vertex and the part-local indices.</summary>
-    public static IEnumerable<(int[] Vertices, int[] Indices)> Split(int vertexCount, int[] indices)
+    /// vertex of every part vertex and the part-local indices, in arrays of its own.</summary>
+    public static IEnumerable<(int[] Vertices, int[] Indices)> Split(int vertexCount, ReadOnlyMemory<int> indices)
     {
         if (vertexCount <= MaxVertices)
         {
             var all = new int[vertexCount];
             for (var i = 0; i < all.Length; i++) all[i] = i;
-            yield return (all, indices);
+            yield return (all, indices.ToArray());
             yield break;
         }
         var remap = new int[vertexCount];
@@ -40,7 +41,7 @@ public static class GpuMesh
         for (var t = 0; t < indices.Length; t += 3)
         {
             var fresh = 0;
-            for (var k = 0; k < 3; k++) if (stamp[indices[t + k]] != part) fresh++;
+            for (var k = 0; k < 3; k++) if (stamp[indices.Span[t + k]] != part) fresh++;
             if (sources.Count + fresh > MaxVertices)
             {
                 yield return (sources.ToArray(), local.ToArray());
@@ -50,7 +51,7 @@ public static class GpuMesh
             }
             for (var k = 0; k < 3; k++)
             {
-                var src = indices[t + k];
+                var src = indices.Span[t + k];
                 if (stamp[src] != part)
                 {
                     stamp[src] = part;
@@ -63,9 +64,10 @@ public static class GpuMesh
         if (local.Count > 0) yield return (sources.ToArray(), local.ToArray());
     }
 
-    private static RlMesh UploadPart(Vector3[] vertices, Vector3[] normals, Rgba32[] colors, byte[]? figurePart, int[] sources, int[] partIndices)
+    private static RlMesh UploadPart(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Rgba32> colors, byte[]? figurePart,
+        int[] sources, int[] indices)
     {
-        var indices = (int[])partIndices.Clone();
+        // The part's indices are its own (see Split), so the winding turns in place.
         RaylibSpace.ReverseWinding(indices);
         var mesh = new RlMesh(sources.Length, indices.Length / 3);
         mesh.AllocVertices();

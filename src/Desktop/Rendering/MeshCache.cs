@@ -23,7 +23,7 @@ public sealed class MeshCache : IDisposable
     {
         if (!_entries.TryGetValue(mesh, out var entry))
         {
-            entry = new Entry(GpuMesh.Upload(mesh.Vertices, mesh.Normals, mesh.Colors, mesh.Indices));
+            entry = new Entry(GpuMesh.Upload(mesh.Vertices.AsSpan(), mesh.Normals.AsSpan(), mesh.Colors.AsSpan(), mesh.Indices.AsMemory()));
             _entries[mesh] = entry;
         }
         entry.LastUsed = _generation;

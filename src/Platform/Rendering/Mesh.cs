@@ -1,13 +1,17 @@
+using System.Collections.Immutable;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Greenwood.Platform.Maths;
 
 namespace Greenwood.Platform.Rendering;
 
 /// <summary>Triangles with per-vertex normals and colours, in the engine's left-handed space with clockwise
 /// front faces seen from outside. Built once by content code and shared by every renderer that draws it;
-/// the desktop uploads each mesh once.</summary>
+/// the desktop uploads each mesh once. Its data is read-only, so no holder can change what the others draw.</summary>
 public sealed class Mesh
 {
+    /// <summary>The mesh takes the arrays as they are, without a copy: the caller hands them over and keeps
+    /// no reference to write through.</summary>
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, Rgba32[] colors, int[] indices)
     {
         if (normals.Length != vertices.Length || colors.Length != vertices.Length)
@@ -18,27 +22,34 @@ public sealed class Mesh
             if ((uint)i >= (uint)vertices.Length)
                 throw new ArgumentException($"Mesh '{name}': index {i} is outside its {vertices.Length} vertices.");
         Name = name;
-        Vertices = vertices;
-        Normals = normals;
-        Colors = colors;
-        Indices = indices;
+        Vertices = ImmutableCollectionsMarshal.AsImmutableArray(vertices);
+        Normals = ImmutableCollectionsMarshal.AsImmutableArray(normals);
+        Colors = ImmutableCollectionsMarshal.AsImmutableArray(colors);
+        Indices = ImmutableCollectionsMarshal.AsImmutableArray(indices);
         Bounds = BoundingBox.Of(vertices);
     }
 
+    private Mesh(Mesh data, Mesh proxy)
+    {
+        Name = data.Name;
+        (Vertices, Normals, Colors, Indices, Bounds) = (data.Vertices, data.Normals, data.Colors, data.Indices, data.Bounds);
+        FarProxy = proxy;
+    }
+
     public string Name { get; }
-    public Vector3[] Vertices { get; }
-    public Vector3[] Normals { get; }
-    public Rgba32[] Colors { get; }
-    public int[] Indices { get; }
+    public ImmutableArray<Vector3> Vertices { get; }
+    public ImmutableArray<Vector3> Normals { get; }
+    public ImmutableArray<Rgba32> Colors { get; }
+    public ImmutableArray<int> Indices { get; }
     public BoundingBox Bounds { get; }
     public int TriangleCount => Indices.Length / 3;
 
     /// <summary>A stand-in of very few triangles with the same outline and colours, drawn in place of this mesh
     /// far away; null where the renderer should coarsen the mesh itself.</summary>
-    public Mesh? FarProxy { get; private init; }
+    public Mesh? FarProxy { get; }
 
-    /// <summary>This mesh (sharing its arrays) with <paramref name="proxy"/> as its far stand-in.</summary>
-    public Mesh WithFarProxy(Mesh proxy) => new(Name, Vertices, Normals, Colors, Indices) { FarProxy = proxy };
+    /// <summary>This mesh (sharing its data) with <paramref name="proxy"/> as its far stand-in.</summary>
+    public Mesh WithFarProxy(Mesh proxy) => new(this, proxy);
 }
 
 public readonly record struct BoundingBox(Vector3 Min, Vector3 Max)

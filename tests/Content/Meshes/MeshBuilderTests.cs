@@ -173,7 +173,7 @@ public class MeshBuilderTests
     public void Colour_jitter_is_seeded_bounded_and_off_by_default()
     {
         Rgba32[] Colors(int seed, float jitter) =>
-            new MeshBuilder(seed) { ColorJitter = jitter }.Icosphere(Vector3.Zero, 1f, 1, Grey).Build("s").Colors;
+            new MeshBuilder(seed) { ColorJitter = jitter }.Icosphere(Vector3.Zero, 1f, 1, Grey).Build("s").Colors.ToArray();
 
         Assert.Equal(Colors(3, 0.2f), Colors(3, 0.2f));
         Assert.NotEqual(Colors(3, 0.2f), Colors(4, 0.2f));

@@ -71,12 +71,14 @@ public class StaticBatcherTests
 public class GpuMeshSplitTests
 {
     [Fact]
-    public void A_small_mesh_is_one_part_as_it_is()
+    public void A_small_mesh_is_one_part_as_it_is_in_a_copy_the_upload_may_rewind()
     {
         int[] indices = [0, 1, 2, 2, 1, 3];
         var (vertices, local) = Assert.Single(GpuMesh.Split(4, indices));
         Assert.Equal([0, 1, 2, 3], vertices);
-        Assert.Same(indices, local);
+        Assert.Equal(indices, local);
+        // The upload reverses the winding in place; the mesh's own indices are shared by every scene.
+        Assert.NotSame(indices, local);
     }
 
     [Fact]
@@ -111,7 +113,7 @@ public class ClusterSimplifierTests
     {
         // The forest's own ground, on its 2 m grid.
         var ground = WorldLayout.For(1).Chunks[0].Mesh;
-        var (v, _, _, i) = ClusterSimplifier.Simplify(ground.Vertices, ground.Normals, ground.Colors, ground.Indices, 1f);
+        var (v, _, _, i) = ClusterSimplifier.Simplify(ground.Vertices.AsSpan(), ground.Normals.AsSpan(), ground.Colors.AsSpan(), ground.Indices.AsSpan(), 1f);
         Assert.Equal(ground.Vertices.Length, v.Length);
         Assert.Equal(ground.Indices.Length, i.Length);
     }
@@ -120,11 +122,11 @@ public class ClusterSimplifierTests
     public void A_detailed_crown_loses_most_triangles_but_keeps_its_outline()
     {
         var crown = new MeshBuilder().Icosphere(new Vector3(0, 5, 0), new Vector3(2.4f, 2f, 2.4f), 3, Color.Green).Build("crown");
-        var (v, n, _, i) = ClusterSimplifier.Simplify(crown.Vertices, crown.Normals, crown.Colors, crown.Indices, 1f);
+        var (v, n, _, i) = ClusterSimplifier.Simplify(crown.Vertices.AsSpan(), crown.Normals.AsSpan(), crown.Colors.AsSpan(), crown.Indices.AsSpan(), 1f);
         // 1280 triangles on a crown a few metres wide: what is left is bounded by the metre cells it touches.
         Assert.InRange(i.Length / 3, 1, 1280 / 3);
         Assert.All(n, x => Assert.Equal(1f, x.Length(), 3));
-        var before = BoundingBox.Of(crown.Vertices);
+        var before = BoundingBox.Of(crown.Vertices.AsSpan());
         var after = BoundingBox.Of(v);
         Assert.Equal(before.Min.X, after.Min.X, 3);
         Assert.Equal(before.Max.Z, after.Max.Z, 3);

@@ -71,7 +71,7 @@ public class RaylibSpaceTests
     {
         // A box in front of the camera: its near face points at the camera and must survive back-face culling.
         var mesh = new MeshBuilder().Box(new Vector3(0, 0, 5), Vector3.One, Color.White).Build("box");
-        var indices = (int[])mesh.Indices.Clone();
+        var indices = mesh.Indices.ToArray();
         RaylibSpace.ReverseWinding(indices);
         int front = 0, back = 0;
         for (var t = 0; t < indices.Length; t += 3)

@@ -238,7 +238,7 @@ public class MeshComponentsTests
             .Icosphere(Vector3.Zero, Vector3.One, 1, Color.Green)
             .Box(new Vector3(5, 0, 0), Vector3.One, Color.Gray)
             .Build("two");
-        var pieces = MeshComponents.Split(mesh.Vertices, mesh.Normals, mesh.Colors, mesh.Indices);
+        var pieces = MeshComponents.Split(mesh.Vertices.ToArray(), mesh.Normals.ToArray(), mesh.Colors.ToArray(), mesh.Indices.ToArray());
         Assert.Equal(2, pieces.Count);
         Assert.Equal(mesh.Indices.Length, pieces.Sum(p => p.Indices.Length));
         Assert.Equal(mesh.Vertices.Length, pieces.Sum(p => p.Vertices.Length));

@@ -7,7 +7,7 @@ namespace Greenwood.Content.Characters;
 
 /// <summary>One mesh per part kind and colour scheme, shared by every model that uses it, so the desktop
 /// uploads it once. Scenes may be built off the main thread, hence the concurrent map.</summary>
-internal static class MeshCache
+internal static class PartMeshes
 {
     private static readonly ConcurrentDictionary<string, Lazy<Mesh>> Meshes = new();
     private static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1, 1, 1);
