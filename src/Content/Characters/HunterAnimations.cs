@@ -23,7 +23,7 @@ internal static class HunterAnimations
     [
         Idle(rig), Walk(rig, HunterClips.SwordWalk, 1.1f, 1f), Walk(rig, HunterClips.GENRun, 0.7f, 1.8f),
         Dodge(rig, HunterClips.WizardDodgeToRight, 1f), Dodge(rig, HunterClips.WizardDodgeToLeft, -1f),
-        BowStrike(rig), KnifeThrust(rig), BowAim(rig), ShootArrow(rig), GetArrow(rig), HitFromFront(rig), Dying(rig), ShowOff(rig),
+        KnifeSlash(rig), KnifeThrust(rig), BowAim(rig), ShootArrow(rig), GetArrow(rig), HitFromFront(rig), Dying(rig), ShowOff(rig),
     ];
 
     private static AnimationClip Idle(Rig rig) => new ClipBuilder(rig, HunterClips.Idle, 3f, WrapMode.Loop)
@@ -86,10 +86,10 @@ internal static class HunterAnimations
             .Build();
     }
 
-    /// <summary>Swings the bow across the body like a club.</summary>
-    private static AnimationClip BowStrike(Rig rig) => new ClipBuilder(rig, HunterClips.Attack1, 0.9f, WrapMode.Once)
-        .Rotate("upperArm.L", (0, RestArmL), (0.3f, V(-20, 0, -85)), (0.5f, V(-85, 45)), (0.65f, V(-80, 50)), (0.9f, RestArmL))
-        .Rotate("lowerArm.L", (0, V(-12)), (0.3f, V(-40)), (0.5f, V(-5)), (0.9f, V(-12)))
+    /// <summary>Slashes the knife across the body from the right shoulder.</summary>
+    private static AnimationClip KnifeSlash(Rig rig) => new ClipBuilder(rig, HunterClips.Attack1, 0.9f, WrapMode.Once)
+        .Rotate("upperArm.R", (0, RestArmR), (0.3f, V(-20, 0, 85)), (0.5f, V(-85, -45)), (0.65f, V(-80, -50)), (0.9f, RestArmR))
+        .Rotate("lowerArm.R", (0, V(-8)), (0.3f, V(-40)), (0.5f, V(-5)), (0.9f, V(-8)))
         .Rotate("chest", (0, V(0)), (0.3f, V(0, -30)), (0.5f, V(5, 30)), (0.65f, V(5, 30)), (0.9f, V(0)))
         .Rotate("spine", (0, V(0)), (0.3f, V(0, -10)), (0.5f, V(5, 10)), (0.9f, V(0)))
         .Rotate("upperLeg.L", (0, V(0)), (0.3f, V(-15)), (0.5f, V(-25)), (0.9f, V(0)))

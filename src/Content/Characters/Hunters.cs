@@ -15,6 +15,9 @@ public static class Hunters
 
     /// <summary>Between the eyes: the head and hood lie within the near clip, so the view sees past them to
     /// the bow arm and the target.</summary>
+    /// <summary>The part the hunter holds while he strikes.</summary>
+    public const string KnifePartName = "knife";
+
     public static readonly Vector3 BowAimCameraPosition = new(0f, 1.715f, 0f);
 
     internal enum Headgear { Hood, FurHat, Braid }
@@ -108,6 +111,12 @@ public static class Hunters
             return m.Box(new(0, 0, 0), new(0.045f, 0.10f, 0.045f), leather)
                 .TaperedBox(At(-1f), At(1f), new(0.008f, 0.008f), new(0.008f, 0.008f), Color.FromHex("#ddd6c0"));
         }));
+        // The knife, in the right fist with the blade running on from the forearm: out only while he strikes.
+        var knife = rig.Add(KnifePartName, "hand.R", new(0, -0.05f, 0.01f), M("knife", m => m
+            .Box(new(0, -0.04f, 0), new(0.03f, 0.1f, 0.035f), Color.FromHex("#3b2a1c"))
+            .Box(new(0, -0.095f, 0), new(0.07f, 0.014f, 0.045f), Color.FromHex("#8c8c86"))
+            .TaperedBox(new(0, -0.1f, 0), new(0, -0.34f, 0), new(0.012f, 0.05f), new(0.004f, 0.008f), Color.FromHex("#d8dcdf"))));
+        knife.GameObject.SetActive(false);
         rig.Add("quiver", "chest", new(0.07f, 0.10f, -0.155f), M("quiver", m =>
         {
             m.Frustum(new(0, -0.30f, 0), 0.05f, 0.058f, 0.50f, 7, leather)

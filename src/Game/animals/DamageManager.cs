@@ -1,6 +1,7 @@
 using Greenwood.Game.hunt;
 using Greenwood.Game.menu;
 using Greenwood.Game.missions;
+using Greenwood.Game.player;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Storage;
 
@@ -24,8 +25,13 @@ public sealed class DamageManager : Behaviour
 
     public override void Start() => failCount = 0;
 
+    private bool _died;
+
+    /// <summary>The animal's death; a second call for the same animal (two rays of one strike, an arrow on the
+    /// frame it fell) changes nothing, so each death counts once.</summary>
     public void Dead(int suffix)
     {
+        if (_died) return;
         var playScreen = FindObjectOfType<PlayScreen>()!;
         playScreen.GameMusic.PlayOneShot(FindObjectOfType<AttackPlayer>()!.ultraKillSound, 1f);
         Invoke(nameof(onclickPlayDeathSound), 0.5f);
@@ -34,6 +40,7 @@ public sealed class DamageManager : Behaviour
         var body = Instantiate(deadbody[suffix], Transform.Position, Transform.Rotation);
         CopyTransformsRecurse(Transform, body);
         GameObject.SetActive(false);
+        _died = true;
 
         if (EnemyAttacksFarm.dont == 1)
         {
@@ -55,6 +62,7 @@ public sealed class DamageManager : Behaviour
             playScreen.gorillaAudSrc.Enabled = false;
         }
         PlayScreen.KillsCount++;
+        if (PlayerEvents.TargetIndex(Tag) >= 0) PlayScreen.TargetKills++;
         Prefs.AddSaturating("Score", KillReward);
         Prefs.RecordCoins(HuntJournal.CoinsFromHunting, KillReward);
         Prefs.Save();

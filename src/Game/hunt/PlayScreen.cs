@@ -15,6 +15,10 @@ public sealed partial class PlayScreen : Behaviour
     public static int my_Scene;
     public static int flagTimer;
     public static int KillsCount;
+
+    /// <summary>The level's targets the hunter has killed, by any weapon, each once: what clears the mission.
+    /// <see cref="KillsCount"/> counts every kill he is paid for, targets or not.</summary>
+    public static int TargetKills;
     public static float Timer;
     public static int seconds;
     public static int playerAnimBlocker;
@@ -65,6 +69,7 @@ public sealed partial class PlayScreen : Behaviour
         Timer = ClockSeconds(MenuScript.level_Selectr);
         goatFarm.SetActive(MenuScript.level_Selectr != 10);
         KillsCount = 0;
+        TargetKills = 0;
         Time.TimeScale = 1;
         onPlayScreen.SetActive(false);
         SetJoystickVisible(false);

@@ -9,7 +9,7 @@ namespace Greenwood.Game.missions;
 
 /// <summary>Mission controller of levels 1 to 4: the description and instruction panels before play, the
 /// level 1 approach cinematic, a kill camera after each target kill, level 4's next-target button, and the
-/// hand-over to the hunt's clear once the kill count is exactly the level's threshold.</summary>
+/// hand-over to the hunt's clear once the level's targets killed reach its count.</summary>
 public sealed class Lvl_1Script : Behaviour
 {
     /// <summary><see cref="killCamCount"/> with no kill camera playing.</summary>
@@ -65,8 +65,8 @@ public sealed class Lvl_1Script : Behaviour
             {
                 if (i == killCamCount)
                 {
-                    // Exactly one kill: a death counted before the target's leaves the mission open.
-                    if (PlayScreen.KillsCount == LevelTargets.KillsToClear(level))
+                    // Only targets count: a boar knifed on the way leaves the count where it was.
+                    if (PlayScreen.TargetKills >= LevelTargets.KillsToClear(level))
                     {
                         PlayScreen.flagTimer = 0;
                         SetJoystickVisible(playScreenCompos, false);
@@ -79,7 +79,7 @@ public sealed class Lvl_1Script : Behaviour
             }
             else if (level == 4 && i == killCamCount)
             {
-                if (PlayScreen.KillsCount == LevelTargets.KillsToClear(level))
+                if (PlayScreen.TargetKills >= LevelTargets.KillsToClear(level))
                 {
                     PlayScreen.flagTimer = 0;
                     Invoke(nameof(MissionComplete), 3f);

@@ -9,7 +9,8 @@ namespace Greenwood.Game.missions;
 
 /// <summary>Mission controller of levels 5 to 10: an introduction with the walking view dark until it is
 /// closed, a kill camera after each target kill, the next-target button and three messages after the first
-/// kill that does not end the mission, and the hand-over to the hunt's clear at the level's exact threshold.
+/// kill that does not end the mission, and the hand-over to the hunt's clear once the level's targets killed
+/// reach its count, whichever weapon killed them.
 /// Holds the level's message panels (<see cref="MissionPanels"/>), which the farm and the hunt show too.</summary>
 public sealed class Lvl_5Script : Behaviour
 {
@@ -49,7 +50,7 @@ public sealed class Lvl_5Script : Behaviour
         {
             var level = MenuScript.level_Selectr;
             if (level is < 5 or > 10 || i != killCamCount) continue;
-            if (PlayScreen.KillsCount == LevelTargets.KillsToClear(level))
+            if (PlayScreen.TargetKills >= LevelTargets.KillsToClear(level))
             {
                 // The clock runs on until the completion stops it.
                 Invoke(nameof(MissionCompleteL4), 3f);

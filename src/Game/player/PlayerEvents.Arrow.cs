@@ -1,8 +1,5 @@
 using System.Numerics;
-using Greenwood.Game.animals;
 using Greenwood.Game.hunt;
-using Greenwood.Game.menu;
-using Greenwood.Game.missions;
 using Greenwood.Platform.Physics;
 
 namespace Greenwood.Game.player;
@@ -32,14 +29,7 @@ public sealed partial class PlayerEvents
         arrowFlight.Fly(BowPosition(), struck ? hit.Point : eye.Position + eye.Forward * MissStreakLength, index >= 0);
         if (index < 0) return;
 
-        if (!hit.GameObject.GetRequiredComponent<floatinghealth>().ApplyDamage(ArrowDamage)) return;
-        tally?.Took(hit.GameObject, Weapon.Bow, hit.Distance);
-        // The arrow's kills are the hunter's, even while raiders have the flag set for farm losses.
-        EnemyAttacksFarm.dont = 0;
-        // The level's mission controller plays this target's kill camera.
-        if (MenuScript.level_Selectr is >= 1 and <= 4) Lvl_1Script.killCamCount = index;
-        else if (MenuScript.level_Selectr is >= 5 and <= 10) Lvl_5Script.killCamCount = index;
-        hit.GameObject.GetRequiredComponent<DamageManager>().Dead(0);
+        HuntersBlow.Land(this, hit.GameObject, ArrowDamage, Weapon.Bow, hit.Distance);
     }
 
     private Vector3 BowPosition() =>

@@ -67,6 +67,9 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
     public Action? EveryFrame { get; init; }
     /// <summary>Arrows loosed: each shot sends the arrow's streak flying.</summary>
     public int Shots { get; private set; }
+
+    /// <summary>"1 arrow", "5 arrows": the shots as the driver's lines print them.</summary>
+    public string ShotsText => Shots == 1 ? "1 arrow" : $"{Shots} arrows";
     private bool _arrowWasFlying;
 
     /// <summary>Plays until the clear panel (or the review request standing in for it) or the fail panel shows;
@@ -149,7 +152,7 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"{Frames / 60f,6:0.0} s at ({p.X:0},{p.Y:0},{p.Z:0}) facing {TargetCompass.Bearing(Hunter.Forward):0}: {_mode}, " +
             $"target {target?.Name ?? "none"} {(target is null ? 0 : Vector3.Distance(p, target.Transform.Position)):0} m{(sight ? " in sight" : "")}, " +
-            $"path {_path.Status} of {_path.Corners.Count}, bow {(BowReady ? "up" : "down")}, {Shots} arrows, " +
+            $"path {_path.Status} of {_path.Corners.Count}, bow {(BowReady ? "up" : "down")}, {ShotsText}, " +
             $"life {Layout.Hud.Life.FillAmount:0.00}, farm losses {Greenwood.Game.animals.DamageManager.failCount}");
     }
 

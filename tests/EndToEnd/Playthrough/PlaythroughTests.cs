@@ -38,7 +38,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
             var clockUsed = clock - PlayScreen.Timer;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"level {level,2}: {(cleared ? "cleared" : "NOT cleared")} with {clockUsed,6:0.0} s of its {clock} s clock gone " +
-                $"({seconds:0.0} s from loading to the clear panel), {driver.Shots} arrows"));
+                $"({seconds:0.0} s from loading to the clear panel), {driver.ShotsText}"));
             Assert.True(cleared, $"level {level} was not cleared");
             Assert.True(clockUsed < clock);
 

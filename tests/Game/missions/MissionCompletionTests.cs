@@ -82,14 +82,28 @@ public sealed class MissionCompletionTests
         Assert.Empty(host.Problems());
     }
 
+    public enum Order { ArrowOnly, KnifeFirst, KnifeLast, KnifeOnTheLastTarget }
+
+    /// <summary>Levels whose briefings send the knife against a guard or leader: the level clears at its count of
+    /// targets however the kills came. The knife kills go through the strike button, the guard at arm's length.</summary>
     [Theory]
-    [InlineData(3)]
-    [InlineData(7)]
-    [InlineData(10)]
-    public void A_death_counted_between_target_kills_leaves_the_mission_open(int level)
+    [InlineData(3, Order.ArrowOnly)]
+    [InlineData(3, Order.KnifeFirst)]
+    [InlineData(3, Order.KnifeOnTheLastTarget)]
+    [InlineData(7, Order.ArrowOnly)]
+    [InlineData(7, Order.KnifeFirst)]
+    [InlineData(7, Order.KnifeLast)]
+    [InlineData(7, Order.KnifeOnTheLastTarget)]
+    [InlineData(10, Order.ArrowOnly)]
+    [InlineData(10, Order.KnifeFirst)]
+    [InlineData(10, Order.KnifeLast)]
+    [InlineData(10, Order.KnifeOnTheLastTarget)]
+    public void A_target_killed_by_any_means_counts_once_and_the_count_clears_the_level(int level, Order order)
     {
         var host = MissionHunt.Playing(level);
         var threshold = LevelTargets.KillsToClear(level);
+        var guard = host.Layout().Level(level).Animals.First(a => a.Animal.Tag == "Enemy").Animal;
+        if (order == Order.KnifeFirst) host.KnifeDead(guard);
         for (var kill = 0; kill < threshold - 1; kill++)
         {
             host.ShootDead(level, kill);
@@ -97,22 +111,37 @@ public sealed class MissionCompletionTests
             host.Click(MissionPlay.NextTarget(level));
             host.Step();
         }
-        // With no kill camera playing, the count reaching the threshold completes nothing.
-        host.StrikeDead(level);
-        host.Step();
-        Assert.Equal(threshold, PlayScreen.KillsCount);
-        Assert.True(host.Layout().Hud.InPlayButtons.ActiveSelf);
-
-        host.ShootDead(level, threshold - 1);
-        host.Step();
-        Assert.False(host.Layout().Hud.InPlayButtons.ActiveSelf);
-        // One above the threshold: the later levels offer yet another target instead.
-        Assert.Equal(level >= 5, NextShown(host, level));
+        if (order == Order.KnifeLast)
+        {
+            host.KnifeDead(guard);
+            host.StepSeconds(4);
+            Assert.False(host.Layout().Panels.Clear.ActiveSelf, "the guard counted as a target");
+        }
+        if (order == Order.KnifeOnTheLastTarget) host.KnifeDead(host.Target(level, threshold - 1));
+        else host.ShootDead(level, threshold - 1);
         host.StepSeconds(4);
 
-        Assert.False(host.Layout().Panels.Clear.ActiveSelf);
-        Assert.Equal(0, ClearCalls(host));
-        Assert.Equal(threshold + 1, PlayScreen.KillsCount);
+        Assert.True(host.Layout().Panels.Clear.ActiveSelf, $"level {level} did not clear");
+        Assert.Equal(1, ClearCalls(host));
+        Assert.Equal(threshold, PlayScreen.TargetKills);
+        Assert.Equal(threshold + (order is Order.KnifeFirst or Order.KnifeLast ? 1 : 0), PlayScreen.KillsCount);
+    }
+
+    [Fact]
+    public void Two_blows_on_one_animal_in_a_frame_count_its_death_once()
+    {
+        var host = MissionHunt.Playing(7);
+        var roots = host.Engine.Scenes.ActiveScene!.Roots.Count;
+        var coins = host.Prefs.GetInt("Score");
+        host.ShootDead(7, 0);
+        host.ShootDead(7, 0);
+        host.Step();
+
+        Assert.Equal(1, PlayScreen.KillsCount);
+        Assert.Equal(1, PlayScreen.TargetKills);
+        Assert.Equal(coins + DamageManager.KillReward, host.Prefs.GetInt("Score"));
+        // One dead body.
+        Assert.Equal(roots + 1, host.Engine.Scenes.ActiveScene!.Roots.Count);
     }
 
     [Fact]

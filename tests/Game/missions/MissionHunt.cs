@@ -1,4 +1,5 @@
 using Greenwood.Content.Scenes.Forest;
+using Greenwood.Game.hunt;
 using Greenwood.Game.animals;
 using Greenwood.Game.missions;
 using Greenwood.Platform.Core;
@@ -40,11 +41,19 @@ internal static class MissionHunt
         host.Target(level, index).GetRequiredComponent<DamageManager>().Dead(0);
     }
 
-    /// <summary>A death the hunter is paid for that starts no kill camera, as a close-combat kill of an "Enemy".</summary>
-    public static void StrikeDead(this HeadlessHost host, int level)
+    /// <summary>A knife kill through the strike button: <paramref name="animal"/> a step ahead of the hunter with
+    /// one blow of health left, a predator's attack arming the strike.</summary>
+    public static void KnifeDead(this HeadlessHost host, SceneObject animal)
     {
-        EnemyAttacksFarm.dont = 0;
-        var enemy = host.Layout().Level(level).Animals.First(a => a.Animal.Tag == "Enemy").Animal;
-        enemy.GetRequiredComponent<DamageManager>().Dead(0);
+        var hunter = host.PlayScreen().ActiveHunter.Transform;
+        animal.Transform.Position = hunter.Position + hunter.Forward * 2f;
+        animal.GetRequiredComponent<floatinghealth>().health = 1;
+        EnemyChaseAttack.enablePlayerRay_Chase = 1;
+        // The hold of an earlier strike has passed.
+        host.StepSeconds(PlayScreen.StrikeHoldSeconds + 0.1f);
+        host.Click(host.Layout().Hud.AttackButton.GameObject.Path);
+        host.Step();
+        EnemyChaseAttack.enablePlayerRay_Chase = 0;
+        Assert.False(animal.ActiveSelf, $"the knife did not kill {animal.Name}");
     }
 }

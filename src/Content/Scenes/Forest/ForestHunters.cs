@@ -2,6 +2,7 @@ using System.Numerics;
 using Greenwood.Content.Characters;
 using Greenwood.Content.World;
 using Greenwood.Game.hunt;
+using Greenwood.Game.player;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Physics;
 using Greenwood.Platform.Rendering;
@@ -31,6 +32,10 @@ internal static class ForestHunters
             hunter.Transform.LocalPosition = start.Position;
             hunter.Transform.LocalEulerAngles = new Vector3(0, start.Heading, 0);
             hunter.AddComponent<CharacterController>();
+            hunter.AddComponent(new KnifeInHand
+            {
+                knife = hunter.Transform.FindDeep(Hunters.KnifePartName)!.GameObject, strikeClips = [HunterClips.Attack1, HunterClips.Attack2],
+            });
             var camera = hunter.Transform.Find(Hunters.BowAimCameraName)!.GameObject.GetRequiredComponent<Camera>();
             var pose = new SceneObject(CamReturnPoseName, hunter);
             pose.Transform.LocalPosition = Hunters.BowAimCameraPosition;
@@ -41,15 +46,15 @@ internal static class ForestHunters
         return (hunters, cams, poses);
     }
 
-    /// <summary>`RayCast`: three close-combat ray origins at chest height, ahead and 25° to each side; kept on
-    /// the active hunter by `ActiveHunterControls`.</summary>
+    /// <summary>`RayCast`: three close-combat ray origins at hip height, where a knife meets a boar's flank or a
+    /// wolf's, ahead and 25° to each side; kept on the active hunter by `ActiveHunterControls`.</summary>
     public static SceneObject StrikeRays(Scene scene)
     {
         var root = scene.CreateObject("StrikeRays");
         foreach (var (name, yaw) in new[] { ("RayLeft", -25f), ("RayAhead", 0f), ("RayRight", 25f) })
         {
             var ray = new SceneObject(name, root);
-            ray.Transform.LocalPosition = new Vector3(0, 1.2f, 0.3f);
+            ray.Transform.LocalPosition = new Vector3(0, 0.8f, 0.3f);
             ray.Transform.LocalEulerAngles = new Vector3(0, (yaw + 360) % 360, 0);
         }
         return root;
