@@ -12,7 +12,7 @@ public enum SettingControl
 }
 
 /// <summary>How each setting steps and reads. Volumes and the render scale move by tens, a sensitivity by a
-/// hundredth of a degree per pixel, a choice to its next; every value stays in its setting's range.</summary>
+/// hundredth of a degree per pixel (aim) or ten percent (look), a choice to its next; every value stays in its setting's range.</summary>
 public static class SettingValues
 {
     public const int VolumeStep = 10;
@@ -40,10 +40,10 @@ public static class SettingValues
             case SettingControl.MusicVolume: settings.Set(sound with { MusicPercent = Clamp(sound.MusicPercent, direction * VolumeStep, 0, 100) }); break;
             case SettingControl.EffectsVolume: settings.Set(sound with { EffectsPercent = Clamp(sound.EffectsPercent, direction * VolumeStep, 0, 100) }); break;
             case SettingControl.LookSensitivity:
-                settings.Set(mouse with { LookMilliDegreesPerPixel = Clamp(mouse.LookMilliDegreesPerPixel, direction * SensitivityStep, MouseSettings.MinSensitivity, MouseSettings.MaxSensitivity) });
+                settings.Set(mouse with { LookPercent = Clamp(mouse.LookPercent, direction * SensitivityStep, MouseSettings.MinLookPercent, MouseSettings.MaxLookPercent) });
                 break;
             case SettingControl.AimSensitivity:
-                settings.Set(mouse with { AimMilliDegreesPerPixel = Clamp(mouse.AimMilliDegreesPerPixel, direction * SensitivityStep, MouseSettings.MinSensitivity, MouseSettings.MaxSensitivity) });
+                settings.Set(mouse with { AimMilliDegreesPerPixel = Clamp(mouse.AimMilliDegreesPerPixel, direction * SensitivityStep, MouseSettings.MinAimSensitivity, MouseSettings.MaxAimSensitivity) });
                 break;
             case SettingControl.InvertVertical: settings.Set(mouse with { InvertVertical = !mouse.InvertVertical }); break;
             case SettingControl.Quality: settings.Set(graphics with { Quality = (QualityPreset)Clamp((int)graphics.Quality, direction, (int)QualityPreset.Low, (int)QualityPreset.High) }); break;
@@ -67,7 +67,7 @@ public static class SettingValues
     {
         SettingControl.MusicVolume => Percent(settings.Sound.MusicPercent),
         SettingControl.EffectsVolume => Percent(settings.Sound.EffectsPercent),
-        SettingControl.LookSensitivity => Sensitivity(settings.Mouse.LookDegreesPerPixel),
+        SettingControl.LookSensitivity => Percent(settings.Mouse.LookPercent),
         SettingControl.AimSensitivity => Sensitivity(settings.Mouse.AimDegreesPerPixel),
         SettingControl.InvertVertical => settings.Mouse.InvertVertical ? "On" : "Off",
         SettingControl.Quality => settings.Graphics.Quality.ToString(),
@@ -89,8 +89,8 @@ public static class SettingValues
     {
         SettingControl.MusicVolume => settings.Sound.MusicPercent / 100f,
         SettingControl.EffectsVolume => settings.Sound.EffectsPercent / 100f,
-        SettingControl.LookSensitivity => Share(settings.Mouse.LookMilliDegreesPerPixel, MouseSettings.MinSensitivity, MouseSettings.MaxSensitivity),
-        SettingControl.AimSensitivity => Share(settings.Mouse.AimMilliDegreesPerPixel, MouseSettings.MinSensitivity, MouseSettings.MaxSensitivity),
+        SettingControl.LookSensitivity => Share(settings.Mouse.LookPercent, MouseSettings.MinLookPercent, MouseSettings.MaxLookPercent),
+        SettingControl.AimSensitivity => Share(settings.Mouse.AimMilliDegreesPerPixel, MouseSettings.MinAimSensitivity, MouseSettings.MaxAimSensitivity),
         SettingControl.RenderScale => Share(settings.Graphics.RenderScalePercent, GraphicsSettings.MinRenderScalePercent, GraphicsSettings.MaxRenderScalePercent),
         _ => 0,
     };

@@ -3,6 +3,7 @@ using System.Reflection;
 using Greenwood.Platform.Input;
 using Greenwood.Platform.Logging;
 using Greenwood.Platform.Scenes;
+using Greenwood.Platform.Settings;
 using Greenwood.Platform.Storage;
 using Greenwood.Platform.Timing;
 
@@ -60,7 +61,7 @@ public sealed class Engine
     {
         Time.BeginFrame(realDeltaTime);
         // Input first, so everything this frame sees the same touches and keys.
-        Input.Apply(input);
+        Input.Apply(input, PlayerSettings.For(this).Mouse);
         // Scene swaps happen between frames' work, never in the middle of an Update pass.
         Scenes.ApplyPending();
         // Start before any FixedUpdate or Update of the same behaviour.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Greenwood.Platform.Settings;
 
 namespace Greenwood.Platform.Input;
 
@@ -26,13 +27,20 @@ public sealed class InputState
     public Vector2 AimMotion => _frame.AimMotion;
 
     /// <summary>The player's mouse sensitivity: degrees the aim turns per pixel of <see cref="AimMotion"/>.</summary>
-    public float AimDegreesPerPixel { get; set; } = DefaultAimDegreesPerPixel;
+    public float AimDegreesPerPixel { get; private set; } = DefaultAimDegreesPerPixel;
 
-    /// <summary>A 1280-pixel sweep turns the view about 128°, a little more than the view moves on screen.</summary>
-    public const float DefaultAimDegreesPerPixel = 0.1f;
+    public static readonly float DefaultAimDegreesPerPixel = MouseSettings.Default.AimDegreesPerPixel;
 
     /// <summary>Keys and pointer events consumed by a shortcut or a widget this frame.</summary>
     public void ConsumeKey(Key key) => _frame.KeysPressed.Remove(key);
 
-    internal void Apply(InputSnapshot snapshot) => _frame.CopyFrom(snapshot);
+    internal void Apply(InputSnapshot snapshot, MouseSettings mouse)
+    {
+        _frame.CopyFrom(snapshot);
+        AimDegreesPerPixel = mouse.AimDegreesPerPixel;
+        var look = mouse.LookPercent / 100f;
+        var vertical = mouse.InvertVertical ? -1 : 1;
+        _frame.AimMotion *= new Vector2(1, vertical);
+        _frame.LookDrag *= new Vector2(look, look * vertical);
+    }
 }

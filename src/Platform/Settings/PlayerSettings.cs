@@ -13,20 +13,26 @@ public sealed record SoundSettings
     public int EffectsPercent { get; init; } = 100;
 }
 
-/// <summary>How mouse motion turns the view, in thousandths of a degree per pixel: while looking around and,
-/// separately, while aiming the bow.</summary>
+/// <summary>How mouse motion turns the view: while looking around (the right-button drag, in percent of the look
+/// pad's own rate) and, separately, while aiming the bow (in thousandths of a degree per pixel).</summary>
 public sealed record MouseSettings
 {
-    public const int MinSensitivity = 20;
-    public const int MaxSensitivity = 600;
+    public static MouseSettings Default { get; } = new();
 
-    public int LookMilliDegreesPerPixel { get; init; } = 120;
-    public int AimMilliDegreesPerPixel { get; init; } = 70;
+    public const int MinLookPercent = 20;
+    public const int MaxLookPercent = 400;
+    public const int MinAimSensitivity = 20;
+    public const int MaxAimSensitivity = 400;
+
+    public int LookPercent { get; init; } = 100;
+
+    /// <summary>A 1280-pixel sweep turns the aim 128°, a little more than the view moves on screen, so the crosshair
+    /// keeps up with the hand without overshooting a target.</summary>
+    public int AimMilliDegreesPerPixel { get; init; } = 100;
 
     /// <summary>Moving the mouse forward tilts the view down, as a flight stick does.</summary>
     public bool InvertVertical { get; init; }
 
-    public float LookDegreesPerPixel => LookMilliDegreesPerPixel / 1000f;
     public float AimDegreesPerPixel => AimMilliDegreesPerPixel / 1000f;
 }
 
@@ -67,7 +73,7 @@ public sealed class PlayerSettings
         };
         settings.Mouse = new MouseSettings
         {
-            LookMilliDegreesPerPixel = Read(SettingKeys.LookSensitivity),
+            LookPercent = Read(SettingKeys.LookSensitivity),
             AimMilliDegreesPerPixel = Read(SettingKeys.AimSensitivity),
             InvertVertical = Read(SettingKeys.InvertVertical) == 1,
         };
@@ -86,7 +92,7 @@ public sealed class PlayerSettings
 
     public void Set(MouseSettings mouse)
     {
-        Store((SettingKeys.LookSensitivity, mouse.LookMilliDegreesPerPixel), (SettingKeys.AimSensitivity, mouse.AimMilliDegreesPerPixel),
+        Store((SettingKeys.LookSensitivity, mouse.LookPercent), (SettingKeys.AimSensitivity, mouse.AimMilliDegreesPerPixel),
             (SettingKeys.InvertVertical, mouse.InvertVertical ? 1 : 0));
         Mouse = mouse;
         Changed?.Invoke();
@@ -138,8 +144,8 @@ public static class SettingKeys
 
     public static readonly StoredSetting MusicVolume = StoredSetting.Range("Music Volume", Sound.MusicPercent, 0, 100);
     public static readonly StoredSetting EffectsVolume = StoredSetting.Range("Effects Volume", Sound.EffectsPercent, 0, 100);
-    public static readonly StoredSetting LookSensitivity = StoredSetting.Range("Look Sensitivity", Mouse.LookMilliDegreesPerPixel, MouseSettings.MinSensitivity, MouseSettings.MaxSensitivity);
-    public static readonly StoredSetting AimSensitivity = StoredSetting.Range("Aim Sensitivity", Mouse.AimMilliDegreesPerPixel, MouseSettings.MinSensitivity, MouseSettings.MaxSensitivity);
+    public static readonly StoredSetting LookSensitivity = StoredSetting.Range("Look Sensitivity", Mouse.LookPercent, MouseSettings.MinLookPercent, MouseSettings.MaxLookPercent);
+    public static readonly StoredSetting AimSensitivity = StoredSetting.Range("Aim Sensitivity", Mouse.AimMilliDegreesPerPixel, MouseSettings.MinAimSensitivity, MouseSettings.MaxAimSensitivity);
     public static readonly StoredSetting InvertVertical = StoredSetting.Flag("Invert Vertical", Mouse.InvertVertical);
     public static readonly StoredSetting Quality = StoredSetting.Range("Graphics Quality", (int)Graphics.Quality, (int)QualityPreset.Low, (int)QualityPreset.High);
     public static readonly StoredSetting RenderScale = StoredSetting.Range("Render Scale", Graphics.RenderScalePercent, GraphicsSettings.MinRenderScalePercent, GraphicsSettings.MaxRenderScalePercent);

@@ -1,3 +1,4 @@
+using Greenwood.Platform.Settings;
 using System.Numerics;
 using Greenwood.Game.hunt;
 using Greenwood.Platform.Core;
@@ -126,7 +127,7 @@ public sealed class TouchLookTests
         Assert.Equal(100 * InputState.DefaultAimDegreesPerPixel, MathUtil.DeltaAngle(heading, range.Hunter.Transform.EulerAngles.Y), 2);
         Assert.Equal(-50 * InputState.DefaultAimDegreesPerPixel, Tilt(range), 2);
 
-        range.Host.Engine.Input.AimDegreesPerPixel = 0.05f;
+        PlayerSettings.For(range.Host.Engine).Set(new MouseSettings { AimMilliDegreesPerPixel = 50 });
         range.Host.MoveAim(new Vector2(-100, 0));
         range.Step();
         Assert.Equal(5f, MathUtil.DeltaAngle(heading, range.Hunter.Transform.EulerAngles.Y), 2);

@@ -44,8 +44,9 @@ public sealed class SettingsPanelTests
     // page tab, row, button, presses → the stored key and value, and what the row then shows
     [InlineData("Sound", "MusicVolume", "Less", 3, "Music Volume", 70, "70 %")]
     [InlineData("Sound", "EffectsVolume", "More", 1, "Effects Volume", 100, "100 %")]
-    [InlineData("Mouse", "LookSensitivity", "More", 2, "Look Sensitivity", 140, "0.14 °/px")]
-    [InlineData("Mouse", "AimSensitivity", "Less", 100, "Aim Sensitivity", MouseSettings.MinSensitivity, "0.02 °/px")]
+    [InlineData("Mouse", "LookSensitivity", "More", 2, "Look Sensitivity", 120, "120 %")]
+    [InlineData("Mouse", "AimSensitivity", "Less", 100, "Aim Sensitivity", MouseSettings.MinAimSensitivity, "0.02 °/px")]
+    [InlineData("Mouse", "AimSensitivity", "More", 1, "Aim Sensitivity", 110, "0.11 °/px")]
     [InlineData("Mouse", "InvertVertical", "More", 1, "Invert Vertical", 1, "On")]
     [InlineData("Graphics", "Quality", "Less", 1, "Graphics Quality", (int)QualityPreset.Medium, "Medium")]
     [InlineData("Graphics", "RenderScale", "Less", 9, "Render Scale", 50, "50 %")]

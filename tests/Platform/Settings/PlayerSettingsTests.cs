@@ -10,7 +10,7 @@ public class PlayerSettingsTests
     public static TheoryData<string, Action<PlayerSettings>, Func<PlayerSettings, object>> Kinds => new()
     {
         { "sound", s => s.Set(new SoundSettings { MusicPercent = 35, EffectsPercent = 0 }), s => s.Sound },
-        { "mouse", s => s.Set(new MouseSettings { LookMilliDegreesPerPixel = 300, AimMilliDegreesPerPixel = 25, InvertVertical = true }), s => s.Mouse },
+        { "mouse", s => s.Set(new MouseSettings { LookPercent = 300, AimMilliDegreesPerPixel = 25, InvertVertical = true }), s => s.Mouse },
         { "graphics", s => s.Set(new GraphicsSettings(QualityPreset.Low, 50, FrameCap.Unlimited, false)), s => s.Graphics },
     };
 
