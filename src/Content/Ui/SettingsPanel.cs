@@ -3,6 +3,7 @@ using Greenwood.Game.settings;
 using Greenwood.Platform.Binding;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Input;
+using Greenwood.Platform.Settings;
 using Greenwood.Platform.UI;
 using static Greenwood.Content.Ui.UiKit;
 
@@ -14,7 +15,7 @@ namespace Greenwood.Content.Ui;
 internal static class SettingsPanel
 {
     public const string Name = "Settings";
-    public static readonly string[] Pages = ["Sound", "Mouse", "Graphics", "Display", "Progress"];
+    public static readonly string[] Pages = ["Sound", "Mouse", "Keys", "Graphics", "Display", "Progress"];
     public const int SoundPage = 0;
 
     private static readonly Vector2 Size = new(1040, 620);
@@ -32,11 +33,11 @@ internal static class SettingsPanel
         var page = root.AddComponent<SettingsPage>();
         for (var i = 0; i < Pages.Length; i++)
         {
-            var x = (i - (Pages.Length - 1) / 2f) * 196;
-            var tab = Button(body, "Tab" + Pages[i], Pages[i], Center, new Vector2(x, 200), new Vector2(184, 56), Style.Dark, fontSize: 26);
+            var x = (i - (Pages.Length - 1) / 2f) * 166;
+            var tab = Button(body, "Tab" + Pages[i], Pages[i], Center, new Vector2(x, 200), new Vector2(156, 56), Style.Dark, fontSize: 26);
             tab.OnClick.Add(MethodBinding.To<SettingsPage>(root, nameof(SettingsPage.ShowPage), i));
             // A bar under the tab of the page that shows.
-            page.tabMarks.Add(Box(tab.GameObject, "Shown", BottomCenter, new Vector2(0, 4), new Vector2(150, 6), UiPalette.Gold, 3).GameObject);
+            page.tabMarks.Add(Box(tab.GameObject, "Shown", BottomCenter, new Vector2(0, 4), new Vector2(126, 6), UiPalette.Gold, 3).GameObject);
             page.pages.Add(Rect(body, Pages[i] + "Page", Center, new Vector2(0, -40), new Vector2(Size.X, 440)));
         }
         // Row offsets are from the page's centre, which sits 40 below the body's.
@@ -45,15 +46,16 @@ internal static class SettingsPanel
         Row(page.pages[1], "LookSensitivity", "Look sensitivity", SettingControl.LookSensitivity, 0);
         Row(page.pages[1], "AimSensitivity", "Aim sensitivity", SettingControl.AimSensitivity, 1);
         Row(page.pages[1], "InvertVertical", "Invert vertical", SettingControl.InvertVertical, 2);
-        Row(page.pages[2], "Quality", "Quality", SettingControl.Quality, 0);
-        Row(page.pages[2], "RenderScale", "Render scale", SettingControl.RenderScale, 1);
-        Row(page.pages[2], "FrameCap", "Frame cap", SettingControl.FrameCap, 2);
-        Row(page.pages[2], "VSync", "Vsync", SettingControl.VSync, 3);
-        Row(page.pages[3], "WindowMode", "Window", SettingControl.WindowMode, 0);
-        Row(page.pages[3], "WindowSize", "Window size", SettingControl.WindowSize, 1);
+        Row(page.pages[3], "Quality", "Quality", SettingControl.Quality, 0);
+        Row(page.pages[3], "RenderScale", "Render scale", SettingControl.RenderScale, 1);
+        Row(page.pages[3], "FrameCap", "Frame cap", SettingControl.FrameCap, 2);
+        Row(page.pages[3], "VSync", "Vsync", SettingControl.VSync, 3);
+        Row(page.pages[4], "WindowMode", "Window", SettingControl.WindowMode, 0);
+        Row(page.pages[4], "WindowSize", "Window size", SettingControl.WindowSize, 1);
         Progress(root, page);
         var back = Button(body, "Back", "Back", BottomCenter, new Vector2(0, 52), new Vector2(220, 64), Style.Secondary, Icons.Home);
         back.Shortcut = Key.Escape;
+        Keys(page.pages[2], back);
         return (root, page.pages, back);
     }
 
@@ -72,6 +74,30 @@ internal static class SettingsPanel
         more.HelpText = label + ": more";
         if (SettingValues.IsSlider(control)) setting.bar = Bar(row, "Bar", Center, new Vector2(210, 0), new Vector2(250, 40), UiPalette.Primary, 0);
         setting.value = Label(row, "Value", "", 26, new Vector2(210, 0), new Vector2(250, 50), bold: true);
+    }
+
+    /// <summary>The keys page: each game action's name and a button showing its key, in two columns, and a
+    /// reset beside Back.</summary>
+    private static void Keys(SceneObject page, Button back)
+    {
+        var rebinder = page.AddComponent<KeyRebinder>();
+        rebinder.back = back;
+        var actions = KeyBindings.Actions;
+        var perColumn = (actions.Count + 1) / 2;
+        for (var i = 0; i < actions.Count; i++)
+        {
+            var x = i < perColumn ? -250 : 250;
+            var y = 185 - i % perColumn * 54;
+            var name = actions[i].ToString();
+            Label(page, name + "Label", KeyBindings.NameOf(actions[i]), 24, new Vector2(x - 105, y), new Vector2(270, 48), alignment: TextAlignment.MiddleLeft);
+            var key = Button(page, name, "", Center, new Vector2(x + 140, y), new Vector2(190, 48), Style.Dark, fontSize: 22);
+            key.OnClick.Add(MethodBinding.To<KeyRebinder>(page, nameof(KeyRebinder.Listen), i));
+            key.HelpText = "Change the key of " + KeyBindings.NameOf(actions[i]);
+            rebinder.keyTexts.Add(Label(key.GameObject, "Key", "", 22, Vector2.Zero, new Vector2(180, 44), bold: true));
+        }
+        rebinder.status = Label(page, "Status", "", 22, new Vector2(0, -132), new Vector2(960, 36), UiPalette.Gold);
+        var reset = Button(page, "ResetKeys", "Reset keys", Center, new Vector2(-330, -218), new Vector2(220, 56), Style.Dark, Icons.Restart, 22);
+        reset.OnClick.Add(MethodBinding.To<KeyRebinder>(page, nameof(KeyRebinder.ResetKeys)));
     }
 
     private static void Progress(SceneObject root, SettingsPage page)

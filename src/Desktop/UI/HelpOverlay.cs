@@ -79,18 +79,7 @@ public sealed class HelpOverlay
         return lines;
     }
 
-    public static string KeyName(Key key) => key switch
-    {
-        Key.Escape => "Esc",
-        Key.LeftShift or Key.RightShift => "Shift",
-        Key.LeftControl or Key.RightControl => "Ctrl",
-        Key.LeftAlt or Key.RightAlt => "Alt",
-        Key.MouseLeft => "left click",
-        Key.WheelUp => "wheel up",
-        Key.WheelDown => "wheel down",
-        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(),
-        _ => key.ToString(),
-    };
+    public static string KeyName(Key key) => KeyNames.Of(key);
 
     private static string? ActionName(Button b)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Input;
+using Greenwood.Platform.Settings;
 using Greenwood.Platform.Physics;
 using Greenwood.Platform.UI;
 
@@ -114,7 +115,7 @@ public sealed class Joystick : Behaviour
         {
             var placement = UiLayout.RectOf(GameObject);
             var radiusPx = (Radius > 0 ? Radius : placement.Rect.Width / placement.Scale * 0.5f) * placement.Scale;
-            stick = FromFinger(engine, placement.Rect, radiusPx) ?? FromKeys(engine.Input);
+            stick = FromFinger(engine, placement.Rect, radiusPx) ?? FromKeys(engine.Input, PlayerSettings.For(engine).Keys);
             Knob?.AnchoredPosition = stick * (radiusPx / placement.Scale);
         }
         else
@@ -145,11 +146,12 @@ public sealed class Joystick : Behaviour
         return null;
     }
 
-    private static Vector2 FromKeys(InputState input)
+    /// <summary>The player's walking keys, and the arrows beside them.</summary>
+    private static Vector2 FromKeys(InputState input, KeyBindings bound)
     {
         var keys = new Vector2(
-            ControlInput.KeyAxis(input, Key.A, Key.Left, Key.D, Key.Right),
-            ControlInput.KeyAxis(input, Key.S, Key.Down, Key.W, Key.Up));
+            ControlInput.KeyAxis(input, bound.KeyOf(GameAction.WalkLeft), Key.Left, bound.KeyOf(GameAction.WalkRight), Key.Right),
+            ControlInput.KeyAxis(input, bound.KeyOf(GameAction.WalkBack), Key.Down, bound.KeyOf(GameAction.WalkForward), Key.Up));
         return ClampUnit(keys + input.MoveStick);
     }
 

@@ -48,6 +48,7 @@ public sealed class PlayerSettings
     public SoundSettings Sound { get; private set; } = new();
     public MouseSettings Mouse { get; private set; } = new();
     public GraphicsSettings Graphics { get; private set; } = GraphicsSettings.Default;
+    public KeyBindings Keys { get; private set; } = KeyBindings.Default;
 
     /// <summary>Raised after any setting changed, on the thread that changed it.</summary>
     public event Action? Changed;
@@ -79,6 +80,7 @@ public sealed class PlayerSettings
         };
         settings.Graphics = new GraphicsSettings(
             (QualityPreset)Read(SettingKeys.Quality), Read(SettingKeys.RenderScale), Read(SettingKeys.FrameCap), Read(SettingKeys.VSync) == 1);
+        settings.Keys = ReadKeys(prefs, repaired);
         if (repaired.Count > 0) log.Warning("Stored settings set to their defaults: " + string.Join("; ", repaired) + ".");
         return settings;
     }
@@ -104,6 +106,23 @@ public sealed class PlayerSettings
             (SettingKeys.FrameCap, graphics.FrameCap), (SettingKeys.VSync, graphics.VSync ? 1 : 0));
         Graphics = graphics;
         Changed?.Invoke();
+    }
+
+    public void Set(KeyBindings keys)
+    {
+        Store([.. SettingKeys.Bindings.Select(b => (b.Setting, (int)keys.KeyOf(b.Action)))]);
+        Keys = keys;
+        Changed?.Invoke();
+    }
+
+    /// <summary>Stored keys, each checked alone; two actions on one key put every action back on its default.</summary>
+    private static KeyBindings ReadKeys(IPreferenceStore prefs, List<string> repaired)
+    {
+        var keys = SettingKeys.Bindings.ToDictionary(b => b.Action, b => (Input.Key)b.Setting.Read(prefs, repaired));
+        if (KeyBindings.From(keys) is { } bindings) return bindings;
+        foreach (var (action, setting) in SettingKeys.Bindings) prefs.SetInt(setting.Key, setting.Default);
+        repaired.Add("two actions had the same key, every key is back on its default");
+        return KeyBindings.Default;
     }
 
     /// <summary>Writes all the values or, when one of them is out of its setting's range, none.</summary>
@@ -152,6 +171,10 @@ public static class SettingKeys
     public static readonly StoredSetting FrameCap = new("Frame Cap", Graphics.FrameCap, Settings.FrameCap.IsChoice);
     public static readonly StoredSetting VSync = StoredSetting.Flag("VSync", Graphics.VSync);
 
+    /// <summary>Each action's key, under "Key " and the action's name ("Key WalkForward").</summary>
+    public static readonly IReadOnlyList<(GameAction Action, StoredSetting Setting)> Bindings =
+        [.. KeyBindings.Actions.Select(a => (a, new StoredSetting("Key " + a, (int)KeyBindings.DefaultKeyOf(a), v => KeyBindings.CanBind((Input.Key)v))))];
+
     public static readonly IReadOnlyList<StoredSetting> All =
-        [MusicVolume, EffectsVolume, LookSensitivity, AimSensitivity, InvertVertical, Quality, RenderScale, FrameCap, VSync];
+        [MusicVolume, EffectsVolume, LookSensitivity, AimSensitivity, InvertVertical, Quality, RenderScale, FrameCap, VSync, .. Bindings.Select(b => b.Setting)];
 }

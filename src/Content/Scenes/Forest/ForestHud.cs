@@ -8,6 +8,7 @@ using Greenwood.Platform.Core;
 using Greenwood.Platform.Input;
 using Greenwood.Platform.Maths;
 using Greenwood.Platform.Scenes;
+using Greenwood.Platform.Settings;
 using Greenwood.Platform.UI;
 using static Greenwood.Content.Ui.UiKit;
 
@@ -50,10 +51,10 @@ internal static class ForestHud
         var pause = IconButton(root, "PauseBtn", Icons.Pause, TopRight, new Vector2(-58, -50), 76);
         pause.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.Paused), 0));
         pause.Shortcut = Key.Escape;
-        // P pauses too; a button has one shortcut, so a second, invisible one carries it.
+        // The player's pause key (P at first) pauses too; a button has one shortcut, so a second, invisible one carries it.
         var pauseKey = Rect(root, "PauseKeyP", TopRight, new Vector2(-58, -50), new Vector2(1)).AddComponent<Button>();
         pauseKey.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.Paused), 0));
-        pauseKey.Shortcut = Key.P;
+        pauseKey.GameObject.AddComponent(new ActionShortcut { Action = GameAction.Pause });
 
         var joystick = JoystickWidget(root);
 

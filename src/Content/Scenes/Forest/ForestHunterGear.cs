@@ -14,6 +14,7 @@ using Greenwood.Platform.Maths;
 using Greenwood.Platform.Physics;
 using Greenwood.Platform.Rendering;
 using Greenwood.Platform.Scenes;
+using Greenwood.Platform.Settings;
 using Greenwood.Platform.UI;
 using static Greenwood.Content.Ui.UiKit;
 
@@ -51,40 +52,40 @@ internal static class ForestHunterGear
         hud.CrossHair.AddComponent(new CrosshairMark { Aim = Icons.Crosshair, OnTarget = Icons.CrosshairTarget });
         hud.AimInterface.AddComponent<AimPointerLock>();
 
-        Bind(hud.ReadyBowButton, nameof(PlayerEvents.OnckickReadyBowTRUE), Key.R, "Ready the bow");
-        Bind(hud.LowerBowButton, nameof(PlayerEvents.OnckickReadyBowFALSE), Key.R, "Lower the bow");
-        Bind(shoot, nameof(PlayerEvents.OnClickThrowArrow), Key.Space, "Shoot");
+        Bind(hud.ReadyBowButton, nameof(PlayerEvents.OnckickReadyBowTRUE), GameAction.ReadyBow, "Ready the bow");
+        Bind(hud.LowerBowButton, nameof(PlayerEvents.OnckickReadyBowFALSE), GameAction.ReadyBow, "Lower the bow");
+        Bind(shoot, nameof(PlayerEvents.OnClickThrowArrow), GameAction.Shoot, "Shoot");
         shoot.AlternateShortcut = Key.MouseLeft;
-        Hold(hud.ZoomInButton, gameManager, nameof(PlayerEvents.OnclickPointerUP), nameof(PlayerEvents.OnclickPointerDOWN), Key.WheelUp, "Zoom in");
-        Hold(hud.ZoomOutButton, gameManager, nameof(PlayerEvents.onclickPointUPZoomOUT), nameof(PlayerEvents.onclickPointDOWNZoomOUT), Key.WheelDown, "Zoom out");
+        Hold(hud.ZoomInButton, gameManager, nameof(PlayerEvents.OnclickPointerUP), nameof(PlayerEvents.OnclickPointerDOWN), GameAction.ZoomIn, "Zoom in");
+        Hold(hud.ZoomOutButton, gameManager, nameof(PlayerEvents.onclickPointUPZoomOUT), nameof(PlayerEvents.onclickPointDOWNZoomOUT), GameAction.ZoomOut, "Zoom out");
 
         hud.AttackButton.OnClick.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.OnClickAttack)));
-        hud.AttackButton.Shortcut = Key.F;
+        hud.AttackButton.GameObject.AddComponent(new ActionShortcut { Action = GameAction.Strike });
         hud.AttackButton.HelpText = "Strike an animal up close";
         // Held to run: the press switches run mode on, letting go switches it off.
         hud.RunButton.OnPointerDown.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.OnclickpointerUp)));
         hud.RunButton.OnPointerUp.Add(MethodBinding.To<PlayScreen>(gameManager, nameof(PlayScreen.OnclickPointerDown)));
-        hud.RunButton.Shortcut = Key.LeftShift;
+        hud.RunButton.GameObject.AddComponent(new ActionShortcut { Action = GameAction.Run });
         hud.RunButton.AlternateShortcut = Key.RightShift;
         hud.RunButton.HelpText = "Run, held while walking forward";
 
         foreach (var hunter in hunters) Walker(hunter, hud);
         return new HunterGearLayout { Bow = bow, TouchLook = zoomCam, ShootButton = shoot, Arrow = arrow };
 
-        void Bind(Button button, string handler, Key key, string help)
+        void Bind(Button button, string handler, GameAction action, string help)
         {
             button.OnClick.Add(MethodBinding.To<PlayerEvents>(gameManager, handler));
-            button.Shortcut = key;
+            button.GameObject.AddComponent(new ActionShortcut { Action = action });
             button.HelpText = help;
         }
     }
 
     /// <summary>A zoom button works while held: its press starts the zoom, letting go stops it.</summary>
-    private static void Hold(Button button, SceneObject gameManager, string start, string stop, Key key, string help)
+    private static void Hold(Button button, SceneObject gameManager, string start, string stop, GameAction action, string help)
     {
         button.OnPointerDown.Add(MethodBinding.To<PlayerEvents>(gameManager, start));
         button.OnPointerUp.Add(MethodBinding.To<PlayerEvents>(gameManager, stop));
-        button.Shortcut = key;
+        button.GameObject.AddComponent(new ActionShortcut { Action = action });
         button.HelpText = help;
     }
 
