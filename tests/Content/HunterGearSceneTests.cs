@@ -1,3 +1,4 @@
+using Greenwood.Platform.Settings;
 using Greenwood.Content.Characters;
 using Greenwood.Content.Scenes;
 using Greenwood.Game.hunt;
@@ -33,31 +34,32 @@ public sealed class HunterGearSceneTests
     {
         var (_, layout) = ForestScene.Create();
         var hud = layout.Hud;
-        (Button Button, string Handler, Key Key)[] clicks =
+        // Each button's key is the player's key for its action.
+        (Button Button, string Handler, GameAction Action)[] clicks =
         [
-            (hud.ReadyBowButton, nameof(PlayerEvents.OnckickReadyBowTRUE), Key.R),
-            (hud.LowerBowButton, nameof(PlayerEvents.OnckickReadyBowFALSE), Key.R),
-            (layout.Gear.ShootButton, nameof(PlayerEvents.OnClickThrowArrow), Key.Space),
-            (hud.AttackButton, nameof(PlayScreen.OnClickAttack), Key.F),
+            (hud.ReadyBowButton, nameof(PlayerEvents.OnckickReadyBowTRUE), GameAction.ReadyBow),
+            (hud.LowerBowButton, nameof(PlayerEvents.OnckickReadyBowFALSE), GameAction.ReadyBow),
+            (layout.Gear.ShootButton, nameof(PlayerEvents.OnClickThrowArrow), GameAction.Shoot),
+            (hud.AttackButton, nameof(PlayScreen.OnClickAttack), GameAction.Strike),
         ];
-        foreach (var (button, handler, key) in clicks)
+        foreach (var (button, handler, action) in clicks)
         {
             Assert.Equal([handler], button.OnClick.Select(b => b.Method));
-            Assert.Equal(key, button.Shortcut);
+            Assert.Equal(action, button.GameObject.GetRequiredComponent<ActionShortcut>().Action);
             Assert.False(string.IsNullOrEmpty(button.HelpText));
         }
         Assert.Equal(Key.MouseLeft, layout.Gear.ShootButton.AlternateShortcut);
-        (Button Button, string Down, string Up, Key Key)[] holds =
+        (Button Button, string Down, string Up, GameAction Action)[] holds =
         [
-            (hud.ZoomInButton, nameof(PlayerEvents.OnclickPointerUP), nameof(PlayerEvents.OnclickPointerDOWN), Key.WheelUp),
-            (hud.ZoomOutButton, nameof(PlayerEvents.onclickPointUPZoomOUT), nameof(PlayerEvents.onclickPointDOWNZoomOUT), Key.WheelDown),
-            (hud.RunButton, nameof(PlayScreen.OnclickpointerUp), nameof(PlayScreen.OnclickPointerDown), Key.LeftShift),
+            (hud.ZoomInButton, nameof(PlayerEvents.OnclickPointerUP), nameof(PlayerEvents.OnclickPointerDOWN), GameAction.ZoomIn),
+            (hud.ZoomOutButton, nameof(PlayerEvents.onclickPointUPZoomOUT), nameof(PlayerEvents.onclickPointDOWNZoomOUT), GameAction.ZoomOut),
+            (hud.RunButton, nameof(PlayScreen.OnclickpointerUp), nameof(PlayScreen.OnclickPointerDown), GameAction.Run),
         ];
-        foreach (var (button, down, up, key) in holds)
+        foreach (var (button, down, up, action) in holds)
         {
             Assert.Equal([down], button.OnPointerDown.Select(b => b.Method));
             Assert.Equal([up], button.OnPointerUp.Select(b => b.Method));
-            Assert.Equal(key, button.Shortcut);
+            Assert.Equal(action, button.GameObject.GetRequiredComponent<ActionShortcut>().Action);
         }
         Assert.True(layout.Gear.ShootButton.Transform.IsChildOf(hud.AimInterface.Transform));
     }
