@@ -35,6 +35,20 @@ public sealed class SlowAttribute(string kind) : Attribute, ISlowTest
     public string Kind { get; } = kind;
 }
 
+/// <summary>A fact of a slow kind: the attributes that say where such a test can run derive from it.</summary>
+[TraitDiscoverer(SlowTraitDiscoverer.TypeName, SlowTraitDiscoverer.AssemblyName)]
+public abstract class SlowFactAttribute(string kind) : FactAttribute, ISlowTest
+{
+    public string Kind { get; } = kind;
+}
+
+/// <summary>A theory of a slow kind.</summary>
+[TraitDiscoverer(SlowTraitDiscoverer.TypeName, SlowTraitDiscoverer.AssemblyName)]
+public abstract class SlowTheoryAttribute(string kind) : TheoryAttribute, ISlowTest
+{
+    public string Kind { get; } = kind;
+}
+
 /// <summary>Reads the kind of a slow test's attribute into its traits.</summary>
 public sealed class SlowTraitDiscoverer : ITraitDiscoverer
 {

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Greenwood.Platform.Storage;
-using Xunit.Sdk;
 
 namespace Greenwood.Tests.EndToEnd;
 
@@ -92,10 +91,7 @@ public sealed class DataDiskFaultTests : IDisposable
 }
 
 /// <summary>A table of <see cref="FullDiskFactAttribute"/> cases.</summary>
-[TraitDiscoverer(SlowTraitDiscoverer.TypeName, SlowTraitDiscoverer.AssemblyName)]
-public sealed class FullDiskTheoryAttribute : TheoryAttribute, ISlowTest
+public sealed class FullDiskTheoryAttribute : SlowTheoryAttribute
 {
-    public string Kind => SlowKind.Window;
-
-    public FullDiskTheoryAttribute() => Skip = new FullDiskFactAttribute().Skip;
+    public FullDiskTheoryAttribute() : base(SlowKind.Window) => Skip = new FullDiskFactAttribute().Skip;
 }

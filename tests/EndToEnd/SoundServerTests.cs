@@ -1,16 +1,12 @@
 using System.Diagnostics;
-using Xunit.Sdk;
 
 namespace Greenwood.Tests.EndToEnd;
 
 /// <summary>Runs where PulseAudio and a virtual X server can be started; on CI (CI=true) it always runs, so
 /// a machine without them fails instead of passing quietly.</summary>
-[TraitDiscoverer(SlowTraitDiscoverer.TypeName, SlowTraitDiscoverer.AssemblyName)]
-public sealed class SoundServerFactAttribute : FactAttribute, ISlowTest
+public sealed class SoundServerFactAttribute : SlowFactAttribute
 {
-    public string Kind => SlowKind.SoundServer;
-
-    public SoundServerFactAttribute()
+    public SoundServerFactAttribute() : base(SlowKind.SoundServer)
     {
         if (Environment.GetEnvironmentVariable("CI") == "true") return;
         Skip = new WindowFactAttribute().Skip;

@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Greenwood.Platform.Storage;
-using Xunit.Sdk;
 
 namespace Greenwood.Tests.EndToEnd;
 
@@ -151,12 +150,9 @@ public sealed class StartAndExitTests : IDisposable
 }
 
 /// <summary>Needs a window and a small disk of its own (a tmpfs mount, so root); on CI (CI=true) it always runs.</summary>
-[TraitDiscoverer(SlowTraitDiscoverer.TypeName, SlowTraitDiscoverer.AssemblyName)]
-public sealed class FullDiskFactAttribute : FactAttribute, ISlowTest
+public sealed class FullDiskFactAttribute : SlowFactAttribute
 {
-    public string Kind => SlowKind.Window;
-
-    public FullDiskFactAttribute()
+    public FullDiskFactAttribute() : base(SlowKind.Window)
     {
         if (Environment.GetEnvironmentVariable("CI") == "true") return;
         Skip = new WindowFactAttribute().Skip;
@@ -168,12 +164,9 @@ public sealed class FullDiskFactAttribute : FactAttribute, ISlowTest
 }
 
 /// <summary>Needs a window and a machine without a sound card, as CI's (CI=true) is.</summary>
-[TraitDiscoverer(SlowTraitDiscoverer.TypeName, SlowTraitDiscoverer.AssemblyName)]
-public sealed class NoSoundCardFactAttribute : FactAttribute, ISlowTest
+public sealed class NoSoundCardFactAttribute : SlowFactAttribute
 {
-    public string Kind => SlowKind.Window;
-
-    public NoSoundCardFactAttribute()
+    public NoSoundCardFactAttribute() : base(SlowKind.Window)
     {
         if (Environment.GetEnvironmentVariable("CI") == "true") return;
         Skip = new WindowFactAttribute().Skip;

@@ -1,16 +1,12 @@
 using System.Diagnostics;
-using Xunit.Sdk;
 
 namespace Greenwood.Tests.EndToEnd;
 
 /// <summary>Runs only where a virtual X server can be started; on CI (CI=true) it always runs, so a machine
-/// without one fails instead of passing quietly. A slow test of its kind.</summary>
-[TraitDiscoverer(SlowTraitDiscoverer.TypeName, SlowTraitDiscoverer.AssemblyName)]
-public sealed class WindowFactAttribute : FactAttribute, ISlowTest
+/// without one fails instead of passing quietly.</summary>
+public sealed class WindowFactAttribute : SlowFactAttribute
 {
-    public string Kind => SlowKind.Window;
-
-    public WindowFactAttribute()
+    public WindowFactAttribute() : base(SlowKind.Window)
     {
         if (Environment.GetEnvironmentVariable("CI") == "true") return;
         if (DesktopProcess.XvfbRun is null)
@@ -19,12 +15,9 @@ public sealed class WindowFactAttribute : FactAttribute, ISlowTest
 }
 
 /// <summary>A table of window cases, run where <see cref="WindowFactAttribute"/> would run.</summary>
-[TraitDiscoverer(SlowTraitDiscoverer.TypeName, SlowTraitDiscoverer.AssemblyName)]
-public sealed class WindowTheoryAttribute : TheoryAttribute, ISlowTest
+public sealed class WindowTheoryAttribute : SlowTheoryAttribute
 {
-    public string Kind => SlowKind.Window;
-
-    public WindowTheoryAttribute() => Skip = new WindowFactAttribute().Skip;
+    public WindowTheoryAttribute() : base(SlowKind.Window) => Skip = new WindowFactAttribute().Skip;
 }
 
 internal static class DesktopProcess
