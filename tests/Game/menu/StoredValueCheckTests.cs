@@ -49,18 +49,20 @@ public sealed class StoredValueCheckTests
     }
 
     [Fact]
-    public void A_save_naming_a_hunter_that_does_not_exist_plays_the_first_after_the_check()
+    public void A_save_naming_a_hunter_that_does_not_exist_plays_the_first_after_the_start_checks_it()
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("SelectedPlayer", 7);
-        StoredValueCheck.Repair(prefs, new MemoryLog());
+        // The start every host shares repairs the store; this host does nothing of its own.
         using var game = GameRun.Start(prefs);
+        Assert.Equal(0, prefs.GetInt("SelectedPlayer"));
         game.Click(MenuPaths.Play);
         game.Click(MenuPaths.Level(1));
         game.Click(MenuPaths.PlayLevel);
         Assert.True(game.Host.StepUntil(() => game.ActiveScene.Name == GameScenes.Forest, 400));
         game.Step(60);
         Assert.True(game.Host.Layout().Hunters[0].ActiveSelf);
-        Assert.Empty(game.Host.Problems());
+        // The repair's own warning, and nothing else went wrong.
+        Assert.Contains("\"SelectedPlayer\" 7", Assert.Single(game.Host.Problems()));
     }
 }
