@@ -125,14 +125,19 @@ public static class DesktopApp
             }
         }
         var dataFolder = DataFolder.Resolve(options.DataDir);
-        using var hold = DataFolderLock.TryTake(dataFolder, out var holdFailure);
-        if (hold is null && holdFailure is not null)
+        if (DataFolder.IsChosen(options.DataDir) && DataFolder.CannotMake(dataFolder) is { } unusable)
+        {
+            Console.Error.WriteLine($"greenwood: the data folder {dataFolder} cannot be used: {unusable}");
+            return ExitCodes.BadArguments;
+        }
+        using var hold = DataFolderLock.TryTake(dataFolder, out var holding, out var holdFailure);
+        if (holding is DataFolderLock.Outcome.HeldByAnother or DataFolderLock.Outcome.Broken)
         {
             Console.Error.WriteLine($"greenwood: {holdFailure}");
-            return ExitCodes.DataFolderInUse;
+            return holding == DataFolderLock.Outcome.HeldByAnother ? ExitCodes.DataFolderInUse : ExitCodes.DataFolderUnguarded;
         }
         using var log = new FileLog(Path.Combine(DataFolder.StateFolder(options.DataDir), "greenwood.log"));
-        using var prefs = new PreferenceStore(dataFolder, log);
+        using var prefs = new PreferenceStore(dataFolder, log, hold: hold);
         using var exitSave = prefs.SaveOnProcessExit();
         // Synthesizing the sounds takes about half a second; doing it while the menu shows keeps the first
         // load of the forest short.

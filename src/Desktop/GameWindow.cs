@@ -273,4 +273,5 @@ public static class ExitCodes
     public const int NoDisplay = 2;
     public const int UnknownScene = 3;
     public const int DataFolderInUse = 4;
+    public const int DataFolderUnguarded = 5;
 }

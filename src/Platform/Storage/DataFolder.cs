@@ -24,6 +24,21 @@ public static class DataFolder
     public static string StateFolder(string? commandLineDir) =>
         StateFolder(commandLineDir, Environment.GetEnvironmentVariable, Home());
 
+    /// <summary>True when the player named the folder (<c>--data-dir</c> or <c>$GREENWOOD_DATA_DIR</c>).</summary>
+    public static bool IsChosen(string? commandLineDir) => Explicit(commandLineDir, Environment.GetEnvironmentVariable) is not null;
+
+    /// <summary>Makes <paramref name="folder"/> where it is missing; null when it is there as a folder, else why not.</summary>
+    public static string? CannotMake(string folder)
+    {
+        if (File.Exists(folder)) return "it is a file";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return e.Message; }
+    }
+
     internal static string Resolve(string? commandLineDir, Func<string, string?> env, string? home) =>
         Explicit(commandLineDir, env)
         ?? Xdg(env("XDG_DATA_HOME"), home, ".local/share", "data");

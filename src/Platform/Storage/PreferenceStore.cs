@@ -32,6 +32,7 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
     private readonly TimeSpan _autosaveDelay;
     private readonly string _tempPath;
     private readonly Timer _timer;
+    private readonly DataFolderLock? _hold;
 
     // _gate guards the values and the change counters; _io serialises file writes, so a slow disk
     // holds up only other saves, never GetInt/SetInt beyond the moment a snapshot is taken.
@@ -48,8 +49,10 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
     /// <param name="log">Receives at most one warning per trouble found.</param>
     /// <param name="autosaveDelay">Time from the first unsaved change to the autosave;
     /// <see cref="Timeout.InfiniteTimeSpan"/> turns autosave off.</param>
-    public PreferenceStore(string folder, ILog log, TimeSpan? autosaveDelay = null)
+    /// <param name="hold">The running game's hold of the folder: a write goes ahead only while it is renewed.</param>
+    public PreferenceStore(string folder, ILog log, TimeSpan? autosaveDelay = null, DataFolderLock? hold = null)
     {
+        _hold = hold;
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
         BackupPath = FilePath + ".bak";
@@ -181,6 +184,9 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
     private void Load()
     {
         RemoveStaleTempFiles();
+        var cleared = new List<string>();
+        ClearObstacles(cleared);
+        if (cleared.Count > 0) _log.Warning("Preferences: " + string.Join("; ", cleared) + ".");
 
         var (main, mainReason) = Read(FilePath);
         if (main is { IsGood: true })
@@ -293,7 +299,8 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
         for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
         try
         {
-            File.Move(path, target);
+            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null) Directory.Move(path, target);
+            else File.Move(path, target);
             account.Add($"kept it as {Path.GetFileName(target)}");
             return true;
         }
@@ -302,6 +309,27 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
             account.Add($"it could not be moved aside ({e.Message})");
             return false;
         }
+    }
+
+    /// <summary>Sets aside what stands where the file or its backup must go but can never be read or replaced:
+    /// a folder, or a link that leads nowhere. Left there, it would fail every save of every run.</summary>
+    private void ClearObstacles(List<string> account)
+    {
+        foreach (var path in new[] { FilePath, BackupPath })
+        {
+            if (Obstacle(path) is not { } what) continue;
+            account.Add($"{path} {what}, in the way of saving");
+            SetAside(path, account);
+        }
+    }
+
+    private static string? Obstacle(string path)
+    {
+        if (Directory.Exists(path)) return "is a folder";
+        var link = new FileInfo(path);
+        if (link.LinkTarget is not { } target) return null;
+        try { return link.ResolveLinkTarget(returnFinalTarget: true) is { Exists: true } ? null : $"is a link to {target}, which is not there"; }
+        catch (IOException) { return $"is a link to {target}, which leads round in a loop"; }
     }
 
     /// <summary>Leftovers of saves interrupted by a crash: temp files of processes no longer running.</summary>
@@ -346,11 +374,17 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
         try
         {
             Directory.CreateDirectory(Folder);
+            if (_hold is not null && !_hold.Renew())
+                throw new IOException("another copy of the game holds the data folder now");
             using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
             }
+
+            var cleared = new List<string>();
+            ClearObstacles(cleared);
+            if (cleared.Count > 0) warning = "Preferences: " + string.Join("; ", cleared) + ".";
 
             var (current, currentReason) = Read(FilePath);
             if (current is { IsGood: true })
@@ -365,7 +399,7 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
                     // Damaged since it was loaded: keep it aside rather than let it displace a good backup.
                     var account = new List<string> { $"{FilePath} was found damaged while saving: {currentReason ?? current!.Error}" };
                     bool moved = SetAside(FilePath, account);
-                    warning = "Preferences: " + string.Join("; ", account) + ".";
+                    warning = (warning is null ? "" : warning + " ") + "Preferences: " + string.Join("; ", account) + ".";
                     if (!moved) throw new IOException(warning);
                 }
                 // Never overwrite: a file that appeared meanwhile is not ours to destroy.
