@@ -65,6 +65,7 @@ public sealed class GameWindow
             Console.Error.WriteLine(failure);
             return ExitCodes.NoDisplay;
         }
+        DisplayLoss.Watch(_prefs);
         SceneRenderer renderer;
         try { renderer = new SceneRenderer(Engine); }
         catch (InvalidOperationException e)
@@ -274,4 +275,5 @@ public static class ExitCodes
     public const int UnknownScene = 3;
     public const int DataFolderInUse = 4;
     public const int DataFolderUnguarded = 5;
+    public const int DisplayLost = 6;
 }
