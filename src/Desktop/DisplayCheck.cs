@@ -42,6 +42,7 @@ public static class DisplayCheck
 public sealed class XServerProbe : IDisposable
 {
     private IntPtr _connection;
+    private string _display = "";
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(string? name);
@@ -56,11 +57,15 @@ public sealed class XServerProbe : IDisposable
         try
         {
             Dispose();
+            _display = display;
             _connection = XOpenDisplay(display);
             return _connection != IntPtr.Zero;
         }
         catch (DllNotFoundException) { return true; }
     }
+
+    /// <summary>What the window's OpenGL needs and the display lacks, or null; null too without a connection.</summary>
+    public string? MissingGl() => _connection == IntPtr.Zero ? null : GlxProbe.Missing(_connection, _display);
 
     public void Dispose()
     {

@@ -15,6 +15,7 @@ public static class NativeWindow
     {
         using var probe = new XServerProbe();
         if (DisplayCheck.MissingDisplay(Environment.GetEnvironmentVariable, probe.Answers) is { } missing) return missing;
+        if (probe.MissingGl() is { } noGl) return $"greenwood: no OpenGL 3.3 to draw with: {noGl}";
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;

@@ -28,3 +28,27 @@ public sealed class DisplayLossTests : IDisposable
         Assert.True(stored.Values.ContainsKey("Music"), "the music setting made before the display went away is lost");
     }
 }
+
+/// <summary>A display on which the window library could not make its OpenGL context: one line and exit 2, where
+/// the library itself would crash.</summary>
+public sealed class NoGlContextTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("greenwood-gl-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [WindowTheory]
+    [InlineData("-extension GLX", null, "has no GLX extension")]
+    [InlineData("", "2.1", "cannot make the OpenGL 3.3 core context")]
+    public void Without_a_GL_33_context_the_game_says_what_is_missing_and_exits_2(string serverOptions, string? glVersion, string said)
+    {
+        using var display = VirtualDisplay.Start(1280, 720, serverOptions.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        var env = display.Environment;
+        env["MESA_GL_VERSION_OVERRIDE"] = glVersion;
+        var (code, _, err) = DesktopProcess.Run(["--data-dir", _dir], underXvfb: false, env);
+        Assert.True(code == 2, $"exit {code}: {err}");
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("greenwood: no OpenGL 3.3 to draw with: ", line);
+        Assert.Contains(said, line);
+    }
+}

@@ -22,14 +22,15 @@ internal sealed class VirtualDisplay : IDisposable
 
     public Dictionary<string, string?> Environment => new() { ["DISPLAY"] = Name, ["WAYLAND_DISPLAY"] = null };
 
-    public static VirtualDisplay Start(int width = 1600, int height = 900)
+    /// <param name="serverOptions">More options for Xvfb, e.g. <c>-extension GLX</c>.</param>
+    public static VirtualDisplay Start(int width = 1600, int height = 900, params string[] serverOptions)
     {
         var random = new Random();
         for (var attempt = 0; attempt < 20; attempt++)
         {
             var number = random.Next(300, 900);
             if (File.Exists($"/tmp/.X{number}-lock")) continue;
-            var psi = new ProcessStartInfo("Xvfb", [$":{number}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset"])
+            var psi = new ProcessStartInfo("Xvfb", [$":{number}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset", .. serverOptions])
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
