@@ -10,6 +10,7 @@ using Greenwood.Content.Sounds;
 using Greenwood.Game.menu;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Logging;
+using Greenwood.Platform.Scenes;
 using Greenwood.Platform.Services;
 using Greenwood.Platform.Settings;
 using Greenwood.Platform.Storage;
@@ -43,10 +44,15 @@ public static class DesktopApp
         var benchPreset = new Option<QualityPreset>("--bench-preset")
         {
             Description = "Quality preset the benchmark draws with: low, medium or high", DefaultValueFactory = _ => GraphicsSettings.Default.Quality, HelpName = "PRESET",
+            CustomParser = ParseChoice<QualityPreset>,
         };
         var benchRenderScale = WholeNumber("--bench-render-scale", GraphicsSettings.MinRenderScalePercent, GraphicsSettings.MaxRenderScalePercent,
             GraphicsSettings.Default.RenderScalePercent, "Render scale the benchmark draws the 3D view at, in percent of the window", "PERCENT");
-        var ads = new Option<AdsMode>("--ads") { Description = "The simulated adverts and review: live (loads vary, some get no fill or fail), test (all fill after 1 s, none fail) or none (no fill)", DefaultValueFactory = _ => AdsMode.Live, HelpName = "MODE" };
+        var ads = new Option<AdsMode>("--ads")
+        {
+            Description = "The simulated adverts and review: live (loads vary, some get no fill or fail), test (all fill after 1 s, none fail) or none (no fill)",
+            DefaultValueFactory = _ => AdsMode.Live, HelpName = "MODE", CustomParser = ParseChoice<AdsMode>,
+        };
         var startScene = new Option<string?>("--scene") { Description = $"Start in the scene NAME instead of the first (also \"{GameScenes.Forest}\" and \"showcase wolf\" and kin)", HelpName = "NAME" };
 
         var root = new RootCommand("Greenwood: a forest hunting game.")
@@ -99,6 +105,18 @@ public static class DesktopApp
         return option;
     }
 
+    /// <summary>One of an enumeration's values by its name in any case, refused like the whole numbers are.</summary>
+    private static T ParseChoice<T>(ArgumentResult result) where T : struct, Enum
+    {
+        var option = result.Parent is OptionResult o ? o.Option.Name : "the option";
+        var token = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+        if (Enum.GetNames<T>().Any(n => n.Equals(token, StringComparison.OrdinalIgnoreCase)) && Enum.TryParse<T>(token, ignoreCase: true, out var value))
+            return value;
+        var names = Enum.GetNames<T>().Select(n => n.ToLowerInvariant()).ToArray();
+        result.AddError($"{option} takes {string.Join(", ", names[..^1])} or {names[^1]}, not '{token}'.");
+        return default;
+    }
+
     private static int? ParseWhole(ArgumentResult result, int min, int max)
     {
         var option = result.Parent is OptionResult o ? o.Option.Name : "the option";
@@ -124,6 +142,11 @@ public static class DesktopApp
                 return ExitCodes.ScriptError;
             }
         }
+        if (UnknownScene(options) is { } unknown)
+        {
+            Console.Error.WriteLine(unknown);
+            return ExitCodes.UnknownScene;
+        }
         var dataFolder = DataFolder.Resolve(options.DataDir);
         if (DataFolder.IsChosen(options.DataDir) && DataFolder.CannotMake(dataFolder) is { } unusable)
         {
@@ -144,21 +167,36 @@ public static class DesktopApp
         _ = Task.Run(GameSounds.BuildAll);
         var window = new GameWindow(options, log, prefs);
         var start = 0;
-        var failure = (string?)null;
         void Register(Engine engine)
         {
-            GameComposition.Compose(engine, InstallServices(engine, options));
+            GameComposition.Compose(engine, InstallServices(engine, options), AllScenes);
             var scenes = engine.Scenes;
-            ShowcaseScenes.Register(scenes);
             if (options.BenchSceneryScale > 1) scenes.SceneLoaded += s => DenserScenery.Apply(s, options.BenchSceneryScale);
-            var wanted = options.IsBenchmark ? options.BenchScene ?? GameScenes.Forest : options.StartScene;
             // The forest plays the level the menu chose; a launch straight into it chooses here.
             if (options.BenchLevel is { } level) MenuScript.level_Selectr = MenuScript.passLvLslctr = level;
-            if (wanted is null) return;
-            start = scenes.IndexOf(wanted);
-            if (start < 0) failure = $"greenwood: no scene named \"{wanted}\"; the scenes are: {string.Join(", ", Enumerable.Range(0, scenes.SceneCount).Select(scenes.NameOf))}";
+            if (WantedScene(options) is { } wanted) start = scenes.IndexOf(wanted);
         }
-        return window.Run(script, Register, () => failure is null ? start : throw new ArgumentException(failure));
+        return window.Run(script, Register, () => start);
+    }
+
+    private static void AllScenes(SceneManager scenes)
+    {
+        GameScenes.Register(scenes);
+        ShowcaseScenes.Register(scenes);
+    }
+
+    private static string? WantedScene(DesktopOptions options) =>
+        options.IsBenchmark ? options.BenchScene ?? GameScenes.Forest : options.StartScene;
+
+    /// <summary>The line refusing a scene the game does not have, or null. Only names are registered here, so
+    /// this costs nothing before the window opens.</summary>
+    private static string? UnknownScene(DesktopOptions options)
+    {
+        if (WantedScene(options) is not { } wanted) return null;
+        var scenes = new Engine(new MemoryLog(), new MemoryPreferenceStore()).Scenes;
+        AllScenes(scenes);
+        return scenes.IndexOf(wanted) >= 0 ? null
+            : $"greenwood: no scene named \"{wanted}\"; the scenes are: {string.Join(", ", Enumerable.Range(0, scenes.SceneCount).Select(scenes.NameOf))}";
     }
 
     private static SimulatedServices InstallServices(Engine engine, DesktopOptions options)

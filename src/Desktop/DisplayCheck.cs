@@ -7,10 +7,19 @@ namespace Greenwood.Desktop;
 /// an X server that answers on <c>DISPLAY</c>.</summary>
 public static class DisplayCheck
 {
-    public const string VirtualDisplayHint = "xvfb-run -a dotnet run --project src/Desktop -c Release";
+    public const string VirtualDisplayHint = "xvfb-run -a dotnet run --project src/Desktop -c Release --";
+
+    /// <summary>The command that starts this build under a virtual X server: a release carries its own runtime
+    /// beside the program and starts as itself; a build of the source tree starts through <c>dotnet run</c>.</summary>
+    public static string VirtualDisplayCommand()
+    {
+        var runtime = Path.TrimEndingDirectorySeparator(Path.GetDirectoryName(typeof(object).Assembly.Location) ?? "");
+        var program = Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
+        return runtime == program && Environment.ProcessPath is { } path ? $"xvfb-run -a {path}" : VirtualDisplayHint;
+    }
 
     /// <summary>The no-display line, or null when <paramref name="answers"/> reaches the X server of DISPLAY.</summary>
-    public static string? MissingDisplay(Func<string, string?> env, Func<string, bool> answers)
+    public static string? MissingDisplay(Func<string, string?> env, Func<string, bool> answers, string? command = null)
     {
         var display = env("DISPLAY");
         var wayland = env("WAYLAND_DISPLAY");
@@ -22,7 +31,7 @@ public static class DisplayCheck
         }
         else if (!string.IsNullOrEmpty(wayland)) reason = $"DISPLAY is not set, and the window needs an X server, not WAYLAND_DISPLAY={wayland}";
         else reason = "neither DISPLAY nor WAYLAND_DISPLAY is set";
-        return $"greenwood: no display to open a window on ({reason}); run under a virtual X server: {VirtualDisplayHint} -- [options]";
+        return $"greenwood: no display to open a window on ({reason}); run under a virtual X server: {command ?? VirtualDisplayHint} [options]";
     }
 
     /// <summary>Which GL driver the window asked for, to name in a failure.</summary>

@@ -144,7 +144,12 @@ public sealed class GameWindow
             renderer.Draw(width, height);
             uiPainter.Paint(Engine, renderer.Camera, width, height);
             PaintHelp(painter, width, height);
-            if (script?.TakeScreenshotRequest() is { } shot) ScreenCapture.Take(_options.ScreenshotDir, shot, _log);
+            // A run that depends on its screenshots fails without them.
+            if (script?.TakeScreenshotRequest() is { } shot && !ScreenCapture.Take(_options.ScreenshotDir, shot, _log))
+            {
+                EndDrawing();
+                return ExitCodes.ScriptError;
+            }
             var t2 = Stopwatch.GetTimestamp();
             EndDrawing();
             var t3 = Stopwatch.GetTimestamp();

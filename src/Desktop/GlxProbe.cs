@@ -48,7 +48,7 @@ public static unsafe class GlxProbe
                 _errors = 0;
                 var previous = XSetErrorHandler(&CountError);
                 var context = create(display, configs[0], IntPtr.Zero, 1, contextAttribs);
-                XSync(display, 0);
+                _ = XSync(display, 0);
                 XSetErrorHandler(previous);
                 if (context == IntPtr.Zero || _errors > 0)
                 {
@@ -59,7 +59,7 @@ public static unsafe class GlxProbe
                 return null;
             }
         }
-        finally { XFree((IntPtr)configs); }
+        finally { _ = XFree((IntPtr)configs); }
     }
 
     private static string Override() =>

@@ -14,7 +14,7 @@ public static class NativeWindow
     public static string? Open(WindowPlacement placement, bool vsync, ILog log)
     {
         using var probe = new XServerProbe();
-        if (DisplayCheck.MissingDisplay(Environment.GetEnvironmentVariable, probe.Answers) is { } missing) return missing;
+        if (DisplayCheck.MissingDisplay(Environment.GetEnvironmentVariable, probe.Answers, DisplayCheck.VirtualDisplayCommand()) is { } missing) return missing;
         if (probe.MissingGl() is { } noGl) return $"greenwood: no OpenGL 3.3 to draw with: {noGl}";
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;

@@ -6,10 +6,13 @@ namespace Greenwood.Tests.EndToEnd;
 /// play them in the real window.</summary>
 internal static class CommittedScripts
 {
-    public static string PathOf(string name)
+    public static string PathOf(string name) => RepositoryFile(Path.Combine("docs", "scripts", name));
+
+    /// <summary>A path inside the repository the tests were built from.</summary>
+    public static string RepositoryFile(string relative)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Greenwood.slnx"))) return Path.Combine(dir.FullName, "docs", "scripts", name);
+            if (File.Exists(Path.Combine(dir.FullName, "Greenwood.slnx"))) return Path.Combine(dir.FullName, relative);
         throw new DirectoryNotFoundException("The repository root is not above the test binaries.");
     }
 

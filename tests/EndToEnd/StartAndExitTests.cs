@@ -25,7 +25,7 @@ public sealed class StartAndExitTests : IDisposable
     [InlineData("--bench-preset ultra", "'ultra' for option '--bench-preset'")]
     [InlineData("--seed x", "--seed takes a whole number, not 'x'.")]
     [InlineData("--frobnicate", "Unrecognized command or argument '--frobnicate'.")]
-    [InlineData("--ads sometimes", "'sometimes' for option '--ads'")]
+    [InlineData("--ads sometimes", "--ads takes live, test or none, not 'sometimes'.")]
     [InlineData("--script {dir}", "is a folder, not a script file")]
     public void A_faulty_option_is_one_line_and_exit_1(string args, string said)
     {

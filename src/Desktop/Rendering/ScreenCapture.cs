@@ -6,7 +6,8 @@ namespace Greenwood.Desktop.Rendering;
 /// <summary>Writes the frame being drawn to a PNG file; a file that cannot be written is logged, not thrown.</summary>
 public static class ScreenCapture
 {
-    public static void Take(string folder, string fileName, ILog log)
+    /// <summary>Writes the back buffer as a PNG; false, with the error logged, when it cannot be written.</summary>
+    public static bool Take(string folder, string fileName, ILog log)
     {
         var dir = Path.GetFullPath(folder);
         var path = Path.Combine(dir, fileName);
@@ -21,10 +22,12 @@ public static class ScreenCapture
             UnloadImage(image);
             if (ok) log.Info($"screenshot {path}");
             else log.Error($"screenshot {path} could not be written");
+            return ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"screenshot {path} could not be written: {e.Message}");
+            return false;
         }
     }
 }

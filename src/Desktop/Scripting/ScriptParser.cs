@@ -19,13 +19,7 @@ public static class ScriptParser
 
     public static IReadOnlyList<ScriptAction> ParseFile(string path)
     {
-        if (Directory.Exists(path)) throw new ScriptException($"{path}: is a folder, not a script file");
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ScriptException($"{path}: cannot be read: {e.Message}");
-        }
+        var text = ScriptFile.Read(path);
         try { return Parse(text); }
         catch (ScriptException e) { throw new ScriptException($"{path}:{e.Message}"); }
     }

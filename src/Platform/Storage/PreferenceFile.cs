@@ -51,6 +51,9 @@ internal static class PreferenceFile
     /// those with a readable key also in <see cref="ParseResult.BadValueKeys"/>.</summary>
     public static ParseResult Parse(ReadOnlySpan<byte> data)
     {
+        // An editor or a copy through another system may turn every line end into CR LF. The file itself never
+        // holds a CR (keys escape it), so dropping them gives back the bytes the checksum was made from.
+        if (data.IndexOf("\r\n"u8) >= 0) return Parse(WithoutCarriageReturns(data));
         if (data.IsEmpty) return ParseResult.Damaged("the file is empty");
         if (data[^1] != (byte)'\n') return ParseResult.Damaged("the file is cut short");
 
@@ -104,6 +107,14 @@ internal static class PreferenceFile
             values[key] = value;
         }
         return new ParseResult(values, bad, null) { BadValueKeys = badValueKeys };
+    }
+
+    private static byte[] WithoutCarriageReturns(ReadOnlySpan<byte> data)
+    {
+        var result = new List<byte>(data.Length);
+        for (int i = 0; i < data.Length; i++)
+            if (data[i] != (byte)'\r' || i + 1 >= data.Length || data[i + 1] != (byte)'\n') result.Add(data[i]);
+        return [.. result];
     }
 
     private static string Checksum(ReadOnlySpan<byte> bytes) =>

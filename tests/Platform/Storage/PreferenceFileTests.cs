@@ -23,6 +23,16 @@ public class PreferenceFileTests
     }
 
     [Fact]
+    public void A_copy_with_CR_LF_line_ends_parses_as_the_original()
+    {
+        var crlf = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(PreferenceFile.Serialize(Sample)).Replace("\n", "\r\n"));
+        var parsed = PreferenceFile.Parse(crlf);
+
+        Assert.True(parsed.IsGood, parsed.Error);
+        Assert.Equal(Sample.OrderBy(e => e.Key), parsed.Values.OrderBy(e => e.Key));
+    }
+
+    [Fact]
     public void Every_cut_short_copy_is_damaged()
     {
         var bytes = PreferenceFile.Serialize(Sample);
