@@ -64,6 +64,7 @@ public static class DesktopApp
         {
             var options = new DesktopOptions
             {
+                Arguments = args,
                 DataDir = parse.GetValue(dataDir),
                 Width = parse.GetResult(width) is null ? null : parse.GetValue(width),
                 Height = parse.GetResult(height) is null ? null : parse.GetValue(height),
@@ -160,6 +161,7 @@ public static class DesktopApp
             return holding == DataFolderLock.Outcome.HeldByAnother ? ExitCodes.DataFolderInUse : ExitCodes.DataFolderUnguarded;
         }
         using var log = new FileLog(Path.Combine(DataFolder.StateFolder(options.DataDir), "greenwood.log"));
+        using var session = SessionRecord.Start(log, options.Arguments);
         using var prefs = new PreferenceStore(dataFolder, log, hold: hold);
         using var exitSave = prefs.SaveOnProcessExit();
         // Synthesizing the sounds takes about half a second; doing it while the menu shows keeps the first
@@ -176,7 +178,9 @@ public static class DesktopApp
             if (options.BenchLevel is { } level) MenuScript.level_Selectr = MenuScript.passLvLslctr = level;
             if (WantedScene(options) is { } wanted) start = scenes.IndexOf(wanted);
         }
-        return window.Run(script, Register, () => start);
+        var code = window.Run(script, Register, () => start);
+        session.End(code);
+        return code;
     }
 
     private static void AllScenes(SceneManager scenes)

@@ -16,6 +16,8 @@ public sealed record DesktopOptions
     /// <summary>The densest forest the benchmark builds: ten times the scenery.</summary>
     public const int MaxSceneryScale = 10;
 
+    /// <summary>The command line as given, for the log.</summary>
+    public IReadOnlyList<string> Arguments { get; init; } = [];
     public string? DataDir { get; init; }
     /// <summary>The window's size when given; otherwise the size it was left at.</summary>
     public int? Width { get; init; }

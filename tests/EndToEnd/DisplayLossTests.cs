@@ -26,6 +26,7 @@ public sealed class DisplayLossTests : IDisposable
         Assert.Single(err.Split('\n'), l => l.Contains("greenwood: the display went away") && l.Contains("the progress is saved"));
         var stored = PreferenceFile.Parse(File.ReadAllBytes(Path.Combine(_dir, PreferenceStore.FileName)));
         Assert.True(stored.Values.ContainsKey("Music"), "the music setting made before the display went away is lost");
+        Assert.EndsWith("greenwood exits with code 6", File.ReadAllLines(Path.Combine(_dir, "logs", "greenwood.log"))[^1]);
     }
 }
 
