@@ -22,7 +22,7 @@ public sealed class StartAndExitTests : IDisposable
     [InlineData("--bench-level -1", "--bench-level takes a whole number in 0..10, not '-1'.")]
     [InlineData("--bench-scenery-scale 0", "--bench-scenery-scale takes a whole number in 1..10, not '0'.")]
     [InlineData("--bench-render-scale 49", "--bench-render-scale takes a whole number in 50..100, not '49'.")]
-    [InlineData("--bench-preset ultra", "'ultra' for option '--bench-preset'")]
+    [InlineData("--bench-preset ultra", "--bench-preset takes low, medium or high, not 'ultra'.")]
     [InlineData("--seed x", "--seed takes a whole number, not 'x'.")]
     [InlineData("--frobnicate", "Unrecognized command or argument '--frobnicate'.")]
     [InlineData("--ads sometimes", "--ads takes live, test or none, not 'sometimes'.")]
