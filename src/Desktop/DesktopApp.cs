@@ -9,6 +9,7 @@ using Greenwood.Content.Services;
 using Greenwood.Content.Sounds;
 using Greenwood.Game.menu;
 using Greenwood.Platform.Core;
+using Greenwood.Platform.Hosting;
 using Greenwood.Platform.Logging;
 using Greenwood.Platform.Scenes;
 using Greenwood.Platform.Services;
@@ -167,6 +168,7 @@ public static class DesktopApp
         // Synthesizing the sounds takes about half a second; doing it while the menu shows keeps the first
         // load of the forest short.
         _ = Task.Run(GameSounds.BuildAll);
+        _ = CodeWarmup.Start(typeof(DesktopApp), typeof(GameComposition), typeof(MenuScript), typeof(Engine));
         var window = new GameWindow(options, log, prefs);
         var start = 0;
         void Register(Engine engine)

@@ -53,6 +53,7 @@ public sealed partial class PlayScreen : Behaviour
     public Text coinsAtPlayScren = null!;
 
     private int minutes;
+    private int _shownCoins = int.MinValue, _shownKills = int.MinValue, _shownClock = int.MinValue;
 
     /// <summary>The hunter the player chose, looked up afresh at every use.</summary>
     public SceneObject ActiveHunter => allPlayer[Prefs.GetInt("SelectedPlayer")];
@@ -78,8 +79,8 @@ public sealed partial class PlayScreen : Behaviour
 
     public override void Update()
     {
-        coinsAtPlayScren.Content = Prefs.GetInt("Score").ToString(CultureInfo.InvariantCulture);
-        Kills.Content = KillsCount.ToString("0", CultureInfo.InvariantCulture);
+        ShowIfChanged(coinsAtPlayScren, ref _shownCoins, Prefs.GetInt("Score"));
+        ShowIfChanged(Kills, ref _shownKills, KillsCount);
         ShowFailPanelState();
         if (flagTimer != 1) return;
         Timer -= Time.DeltaTime;
@@ -87,12 +88,25 @@ public sealed partial class PlayScreen : Behaviour
         var t = (int)Timer;
         minutes = t / 60;
         seconds = t % 60;
-        TimerBar.Content = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+        if (t != _shownClock)
+        {
+            _shownClock = t;
+            TimerBar.Content = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+        }
         if (Timer <= 0)
         {
             Timer = 0;
             Invoke(nameof(FailCall), 0);
         }
+    }
+
+    // The HUD's numbers are formatted only when they change: a new string every frame is garbage the
+    // collector must stop the game for.
+    private static void ShowIfChanged(Text label, ref int shown, int value)
+    {
+        if (value == shown) return;
+        shown = value;
+        label.Content = value.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Starts play: the clock runs and the controls show. Bound in the scene.</summary>

@@ -101,9 +101,13 @@ public sealed class Engine
 
     /// <summary>The engine-wide system of a type, created and registered on first use (also from inside
     /// another system's step: the frame loop walks the list by index).</summary>
-    public T GetSystem<T>() where T : EngineSystem, new()
+    public T GetSystem<T>() where T : EngineSystem, new() =>
+        _systemsByType.TryGetValue(typeof(T), out var existing) ? (T)existing : AddSystem<T>();
+
+    // Apart from the lookup: the lambdas here capture the new system, and a method holding them would make
+    // their closure on every call, also the many that find the system registered.
+    private T AddSystem<T>() where T : EngineSystem, new()
     {
-        if (_systemsByType.TryGetValue(typeof(T), out var existing)) return (T)existing;
         var system = new T();
         if (system.PostUpdateStep is null && OverridesPostUpdate(typeof(T)))
             throw new InvalidOperationException($"{typeof(T).Name} has work after Update but declares no {nameof(PostUpdateStep)}, so it would never run.");
