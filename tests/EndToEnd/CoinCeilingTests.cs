@@ -18,7 +18,9 @@ public sealed class CoinCeilingTests : IDisposable
         File.WriteAllBytes(Path.Combine(Data, PreferenceStore.FileName), PreferenceFile.Serialize(stored));
         var file = Path.Combine(_dir, "run.txt");
         File.WriteAllText(file, script);
-        var (code, _, err) = DesktopProcess.Run(["--data-dir", Data, "--fixed-step", "--seed", "1", "--script", file, .. options], underXvfb: true);
+        // A whole recorded hunt: on a loaded machine it takes minutes, not the quick runs' one.
+        using var game = DesktopProcess.Launch(["--data-dir", Data, "--fixed-step", "--seed", "1", "--script", file, .. options], underXvfb: true);
+        var (code, _, err) = game.WaitForExit(TimeSpan.FromMinutes(5));
         Assert.True(code == 0, $"exit {code}: {err}");
         var parsed = PreferenceFile.Parse(File.ReadAllBytes(Path.Combine(Data, PreferenceStore.FileName)));
         Assert.True(parsed.IsGood, parsed.Error);

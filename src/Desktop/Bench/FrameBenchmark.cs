@@ -10,8 +10,9 @@ namespace Greenwood.Desktop.Bench;
 public sealed class FrameBenchmark(int frames, bool reference)
 {
     private const int WarmupFrames = 30;
+    private const int FramesPerSecond = 60;
 
-    private readonly FrameStats _stats = new(frames);
+    private readonly FrameStats _stats = new(frames) { SettledAfter = FramesPerSecond - WarmupFrames };
     private int _warmup = WarmupFrames;
     private long _allocatedAtStart;
     private int _collectionsAtStart;

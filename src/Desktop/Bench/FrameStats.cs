@@ -58,6 +58,12 @@ public sealed class FrameStats(int capacity)
         Row("drawing", _draw);
         Row("presenting", _present);
         Row("total", totals);
+        var settled = _simulate.Skip(SettledAfter).ToList();
+        if (settled.Count > 0)
+            sb.AppendLine(string.Create(c, $"simulation after the first second: worst {settled.Max():F2} ms, {settled.Count(t => t >= 1)} of {settled.Count} frames at 1 ms or more"));
         return sb.ToString();
     }
+
+    /// <summary>Recorded frames that fall in the run's first second, left out of the settled figures.</summary>
+    public int SettledAfter { get; init; }
 }
