@@ -100,6 +100,16 @@ public static class PropMeshes
         }
     }
 
+    /// <summary>A tree's crown as an upright cylinder at scale 1: from <c>Bottom</c> up to the tree's top, out to
+    /// <c>Radius</c> from the trunk; what a camera must stay out of to see past it.</summary>
+    public static (float Bottom, float Top, float Radius) Crown(PropKind kind, int variant) => kind switch
+    {
+        PropKind.Pine => (PineHeights[variant] * 0.2f, PineHeights[variant], PineHeights[variant] * 0.27f),
+        PropKind.Broadleaf => (BroadleafHeights[variant] * 0.44f, BroadleafHeights[variant] * 0.98f, BroadleafHeights[variant] * 0.4f),
+        PropKind.Birch => (BirchHeights[variant] * 0.39f, BirchHeights[variant] * 1.02f, BirchHeights[variant] * 0.22f),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Only trees have a crown."),
+    };
+
     /// <summary>The circle walkers go round at a tree, a little inside the bark's foot: the agent's own radius
     /// keeps them clear of the trunk, and the baked paths through the woods were laid with these circles.</summary>
     public static float TreeFootprintRadius(PropKind kind, int variant) => kind switch

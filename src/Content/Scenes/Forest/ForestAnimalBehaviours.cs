@@ -22,12 +22,13 @@ internal static class ForestAnimalBehaviours
 
     public static void Build(ForestWorld world, IReadOnlyList<LevelLayout> levels, AnimationClip hunterHitClip)
     {
+        var sight = new TreeSightLines(world.Layout);
         foreach (var level in levels)
             foreach (var animal in level.Animals)
-                Wire(world, level, animal, hunterHitClip);
+                Wire(world, level, animal, hunterHitClip, sight);
     }
 
-    private static void Wire(ForestWorld world, LevelLayout level, AnimalLayout a, AnimationClip hunterHitClip)
+    private static void Wire(ForestWorld world, LevelLayout level, AnimalLayout a, AnimationClip hunterHitClip, TreeSightLines sight)
     {
         var obj = a.Animal;
         var anim = obj.GetRequiredComponent<Animation>();
@@ -42,7 +43,7 @@ internal static class ForestAnimalBehaviours
             obj.AddComponent(new KillViewFollows
             {
                 body = level.DeadBodies[a.TargetIndex].Transform, view = level.KillCamPoints[a.TargetIndex].Transform,
-                viewDistance = 3.5f, viewHeight = 1.6f,
+                viewDistance = 3.5f, viewHeight = 1.6f, sightClear = sight.Clear,
             });
 
         switch (a.Role)
