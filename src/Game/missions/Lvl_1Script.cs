@@ -135,17 +135,17 @@ public sealed class Lvl_1Script : Behaviour
                 switch (counterL1)
                 {
                     case 0: counterL1 = 1; GuiON(); break;
-                    case 1: counterL1 = 2; discL1[2].SetActive(true); break;
-                    case 2: counterL1 = 3; discL1[3].SetActive(true); break;
+                    case 1: counterL1 = 2; discL1[EarlyMissionPanels.Tip1].SetActive(true); break;
+                    case 2: counterL1 = 3; discL1[EarlyMissionPanels.Tip2].SetActive(true); break;
                 }
                 break;
             case 1:
-                if (counterL1 <= 2) discL1[0].SetActive(true);
+                if (counterL1 <= 2) discL1[EarlyMissionPanels.TipFrame].SetActive(true);
                 switch (counterL1)
                 {
-                    case 0: counterL1 = 1; discL1[2].SetActive(true); break;
-                    case 1: counterL1 = 2; discL1[3].SetActive(true); break;
-                    case 2: counterL1 = 3; discL1[4].SetActive(true); break;
+                    case 0: counterL1 = 1; discL1[EarlyMissionPanels.Tip1].SetActive(true); break;
+                    case 1: counterL1 = 2; discL1[EarlyMissionPanels.Tip2].SetActive(true); break;
+                    case 2: counterL1 = 3; discL1[EarlyMissionPanels.Tip3].SetActive(true); break;
                     case 3: counterL1 = 4; GuiON(); break;
                 }
                 break;
@@ -169,8 +169,8 @@ public sealed class Lvl_1Script : Behaviour
         mainCam.GetRequiredComponent<Camera>().Enabled = false;
         playScreenCompos.onPlayScreen.SetActive(false);
         SetJoystickVisible(playScreenCompos, false);
-        discL1[7].SetActive(true);
-        discL1[5].SetActive(true);
+        discL1[EarlyMissionPanels.Letterbox].SetActive(true);
+        discL1[EarlyMissionPanels.Caption].SetActive(true);
     }
 
     /// <summary>Close control of the cinematic: back to play, and the trigger stays off for the hunt.</summary>

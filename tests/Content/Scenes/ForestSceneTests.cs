@@ -123,7 +123,7 @@ public sealed class ForestSceneTests
             Assert.Equal(typeof(Lvl_1Script), level.Controller);
             Assert.NotNull(level.Components.GetComponent<Lvl_1Script>());
             Assert.True(level.Messages.Count >= 8);
-            Assert.Same(level.Description, level.Messages[1]);
+            Assert.Same(level.Description, level.Messages[EarlyMissionPanels.Intro]);
             Assert.Null(level.MissionL5);
         }
         else
@@ -131,7 +131,7 @@ public sealed class ForestSceneTests
             Assert.Equal(typeof(Lvl_5Script), level.Controller);
             Assert.Null(level.Components.GetComponent<Lvl_1Script>());
             Assert.True(level.Messages.Count >= 10);
-            Assert.Same(level.Description, level.Messages[1]);
+            Assert.Same(level.Description, level.Messages[MissionPanels.Intro]);
             Assert.Equal(level.Messages, level.MissionL5!.discL5);
             Assert.Same(level.Components, level.MissionL5.GameObject);
         }

@@ -105,7 +105,7 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
             return;
         }
         if (ClosePanels()) return;
-        var caption = Level.Messages.Count > 5 && level <= 4 ? Level.Messages[5] : null;
+        var caption = level <= 4 ? Level.Messages[EarlyMissionPanels.Caption] : null;
         if (caption is { ActiveInHierarchy: true })
         {
             LetGo();

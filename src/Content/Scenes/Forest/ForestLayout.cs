@@ -177,7 +177,7 @@ public sealed class LevelLayout
     public required SceneObject Content { get; init; }
 
     /// <summary>`discriptions[n - 1]`: the description panel; also the controller's introduction entry
-    /// (`discL1[1]` or `discL5[1]`), so its close handler hides it.</summary>
+    /// (`discL1[EarlyMissionPanels.Intro]` or `discL5[MissionPanels.Intro]`), so its close handler hides it.</summary>
     public required SceneObject Description { get; init; }
 
     /// <summary>The description panel's close button (Enter on the desktop), for the controller's close handler;

@@ -180,27 +180,28 @@ internal static class ForestLevels
         return (panel, close);
     }
 
-    /// <summary>`discL1`: 0 the tip card's frame, 1 the description, 2 to 4 the tips (in level 4, 2 and 3 are
-    /// the messages shown together after the first kill, beside the next-target button), 5 the cinematic
-    /// caption, 6 a spare cheer, 7 the cinematic's letterbox.</summary>
+    /// <summary>`discL1`, in the places <see cref="EarlyMissionPanels"/> names: in level 4 the first two tips are the
+    /// messages shown together after the first kill, beside the next-target button; the cheer is spare.</summary>
     private static IReadOnlyList<SceneObject> Discl1(SceneObject canvas, LevelPlan plan, SceneObject description, Dictionary<int, Button> buttons)
     {
         // Below the advert banner along the top.
         var frame = Box(canvas, "TipFrame", TopCenter, new Vector2(0, -95), new Vector2(420, 60), UiPalette.TitleBand, 18).GameObject;
         Label(frame, "Title", "Hunter's tip", 30, Vector2.Zero, new Vector2(400, 50), UiPalette.Gold, bold: true);
-        var list = new List<SceneObject> { frame, description };
+        var list = new SceneObject[EarlyMissionPanels.Count];
+        list[EarlyMissionPanels.TipFrame] = frame;
+        list[EarlyMissionPanels.Intro] = description;
         if (plan.Number == 4)
         {
-            list.Add(Banner(canvas, "GoodShot", plan.Tips[0], UiPalette.Primary));
-            list.Add(Note(canvas, "NextHint", plan.Tips[1], new Vector2(0, 210)));
-            list.Add(Note(canvas, "Spare", plan.Tips[2], new Vector2(0, 270)));
+            list[EarlyMissionPanels.Tip1] = Banner(canvas, "GoodShot", plan.Tips[0], UiPalette.Primary);
+            list[EarlyMissionPanels.Tip2] = Note(canvas, "NextHint", plan.Tips[1], new Vector2(0, 210));
+            list[EarlyMissionPanels.Tip3] = Note(canvas, "Spare", plan.Tips[2], new Vector2(0, 270));
         }
         else
             for (var i = 0; i < 3; i++)
             {
                 var text = plan.Tips[i].Length > 0 ? plan.Tips[i] : plan.Brief[Math.Min(i, plan.Brief.Length - 1)];
-                list.Add(Tip(canvas, $"Tip{i + 1}", text, out var ok));
-                buttons[i + 2] = ok;
+                list[EarlyMissionPanels.Tip1 + i] = Tip(canvas, $"Tip{i + 1}", text, out var ok);
+                buttons[EarlyMissionPanels.Tip1 + i] = ok;
             }
         // The letterbox is made before the caption so the caption draws over it.
         var bars = Fill(canvas, "Letterbox");
@@ -208,10 +209,10 @@ internal static class ForestLevels
         Box(bars, "Bottom", BottomCenter, new Vector2(0, 45), new Vector2(1280, 90), Color.Black, 0).RaycastTarget = false;
         var caption = Box(canvas, "CinematicCaption", BottomCenter, new Vector2(0, 120), new Vector2(640, 120), UiPalette.Panel, 18).GameObject;
         Label(caption, "Text", "There he is. Move in quietly.", 30, new Vector2(0, 22), new Vector2(600, 44), bold: true);
-        buttons[5] = Button(caption, "Close", "Continue", Center, new Vector2(0, -30), new Vector2(220, 52), Style.Primary, Icons.ArrowRight, 24);
-        list.Add(caption);
-        list.Add(Banner(canvas, "Cheer", "Good shot!", UiPalette.Primary));
-        list.Add(bars);
+        buttons[EarlyMissionPanels.Caption] = Button(caption, "Close", "Continue", Center, new Vector2(0, -30), new Vector2(220, 52), Style.Primary, Icons.ArrowRight, 24);
+        list[EarlyMissionPanels.Caption] = caption;
+        list[EarlyMissionPanels.Cheer] = Banner(canvas, "Cheer", "Good shot!", UiPalette.Primary);
+        list[EarlyMissionPanels.Letterbox] = bars;
         foreach (var o in list) if (o != description) o.SetActive(false);
         return list;
     }

@@ -82,9 +82,10 @@ internal static class ForestMissions
         {
             case 1:
                 // One panel is up at a time, so Enter can answer each as it did the description.
-                foreach (var i in new[] { 2, 3, 4 }) closes.Add(level.MessageButtons[i]);
-                Bind(level.MessageButtons[5], [MethodBinding.To<Lvl_1Script>(components, nameof(Lvl_1Script.OnclickCLOSEMovCam))]);
-                foreach (var i in new[] { 2, 3, 4, 5 }) level.MessageButtons[i].Shortcut = Key.Enter;
+                int[] tips = [EarlyMissionPanels.Tip1, EarlyMissionPanels.Tip2, EarlyMissionPanels.Tip3];
+                foreach (var i in tips) closes.Add(level.MessageButtons[i]);
+                Bind(level.MessageButtons[EarlyMissionPanels.Caption], [MethodBinding.To<Lvl_1Script>(components, nameof(Lvl_1Script.OnclickCLOSEMovCam))]);
+                foreach (var i in (int[])[.. tips, EarlyMissionPanels.Caption]) level.MessageButtons[i].Shortcut = Key.Enter;
                 break;
             case 2:
                 components.AddComponent(new Lvl_2Script { discL2 = [.. level.CompanionMessages] });
