@@ -12,7 +12,8 @@ public sealed class BowStance : Behaviour
         var eye = PlayerEvents.bowAimCamera;
         if (eye is not null && eye.GameObject.ActiveSelf && eye.Transform.IsChildOf(Transform)) return;
         var anim = GameObject.GetRequiredComponent<Animation>();
-        foreach (var clip in HunterClips.Bow)
-            if (anim.IsPlaying(clip)) anim.Stop(clip);
+        // By index: a foreach over the read-only list would make an enumerator every frame.
+        for (var i = 0; i < HunterClips.Bow.Count; i++)
+            if (anim.IsPlaying(HunterClips.Bow[i])) anim.Stop(HunterClips.Bow[i]);
     }
 }

@@ -15,7 +15,9 @@ public sealed class KnifeInHand : Behaviour
     public override void LateUpdate()
     {
         var clips = GameObject.GetRequiredComponent<Animation>();
-        var striking = strikeClips.Exists(clips.IsPlaying);
+        var striking = false;
+        // A loop, not Exists(clips.IsPlaying): that makes a delegate every frame.
+        foreach (var clip in strikeClips) striking |= clips.IsPlaying(clip);
         if (knife.ActiveSelf != striking) knife.SetActive(striking);
     }
 }
