@@ -32,6 +32,7 @@ public sealed class EnemyAttacksFarm : AttackerCycle
     public AnimationClip runAnim = null!;
 
     private Transform? _this;
+    private int _blowGate = 1;
     private SceneObject? chaseplayer;
     private SceneObject? chaseplayer4Dist;
 
@@ -99,11 +100,13 @@ public sealed class EnemyAttacksFarm : AttackerCycle
 
     protected override void OnStillOutOfRange() => ModelAnimation.Stop(enmyAtckAnim.Name);
 
-    /// <summary>Strikes in every frame of the attack step: each ray origin that reaches a farm animal deals it a blow.</summary>
+    /// <summary>Strikes once per attack clip: each ray origin that reaches a farm animal deals it a blow. A blow in
+    /// every frame took a paddock of goats in two seconds, before a player could answer the raid.</summary>
     public void EnemyAttack()
     {
         ModelAnimation.CrossFade(enmyAtckAnim.Name, 0.1f);
         if (!ModelAnimation.IsPlaying(enmyAtckAnim.Name)) return;
+        if (!OpenStrike(ref _blowGate, enmyAtckAnim, nameof(ReopenBlow))) return;
         foreach (var origin in enmyRayCast)
         {
             if (!RayHits(origin, chaseplayer!.Transform, FarmAnimalTag, out var hit)) continue;
@@ -117,6 +120,8 @@ public sealed class EnemyAttacksFarm : AttackerCycle
             }
         }
     }
+
+    private void ReopenBlow() => _blowGate = 1;
 
     private void OFFDisc()
     {

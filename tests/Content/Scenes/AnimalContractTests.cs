@@ -34,7 +34,7 @@ public sealed class AnimalContractTests
         var layout = Forest.Value;
         var level = layout.Level(number);
         var killable = level.Animals.Where(a => a.IsKillable).Select(a => (a.Animal, a.Kind, a.Toughness, a.GorillaCount))
-            .Concat((number == 9 ? layout.FarmGoats : level.FarmAnimals).Select(g => (g, AnimalKind.Goat, 0, 0)));
+            .Concat((number == 9 ? layout.FarmGoats : level.FarmAnimals).Select(g => (g, AnimalKind.Goat, 2, 0)));
         foreach (var (animal, kind, toughness, gorilla) in killable)
         {
             var health = animal.GetRequiredComponent<floatinghealth>();

@@ -18,8 +18,10 @@ namespace Greenwood.Tests.EndToEnd.Playthrough;
 /// the panels and adverts, walks and runs the hunter along a way it plans over the ground, turns him with Q and
 /// E (or a finger flicked across the walking view when it must turn fast), readies the bow when a target is in
 /// plain sight, aims with a finger drag, shoots, runs from animals the bow cannot hit when they maul him,
-/// watches the kill camera and presses Next target, until the hunt ends.</summary>
-internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>? trace = null)
+/// watches the kill camera and presses Next target, until the hunt ends. With <see cref="PlayerLimits"/> it plays
+/// as a person: it finds targets only by the compass and the view, acts a reaction time after it sees, and aims
+/// with the mouse at a bounded rate with a hand's unsteadiness.</summary>
+internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>? trace = null, PlayerLimits? limits = null)
 {
     /// <summary>Arrows fly true this far; closer in a target fills more of the crosshair.</summary>
     private const float ShotRange = 60f;
@@ -53,6 +55,8 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
     private SceneObject? _threat;
     private string _mode = "";
     private Vector2 _fingerAt;
+    private readonly DelayedSight? _sight = limits is null ? null : new DelayedSight((int)MathF.Round(limits.ReactionSeconds * 60));
+    private readonly Random _hand = new(limits?.Seed ?? 0);
 
     private HeadlessHost Host => hands.Host;
     private ForestLayout Layout => Host.Layout();
@@ -127,6 +131,7 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
         if (life < _lastLife - 1e-4f && NearestEnemy(8) is { } threat) { _threat = threat; _fleeFrames = 150; }
         _lastLife = life;
         if (_fleeFrames > 0) { _fleeFrames--; _mode = "flee"; Flee(_threat!); return; }
+        if (limits is not null) { PlayAsPerson(limits); return; }
 
         var target = NearestLivingTarget();
         if (target is null) { LetGo(); return; }
@@ -257,10 +262,11 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
         _padTouch = false;
     }
 
-    private void WalkTowards(SceneObject target)
+    private void WalkTowards(SceneObject target) => WalkTowards(target, target.Transform.Position);
+
+    private void WalkTowards(SceneObject? target, Vector3 goal)
     {
         if (BowReady) { LetGo(); hands.Press(Key.R); return; }
-        var goal = target.Transform.Position;
         if (_pathTarget != target || ++_pathAge > 45 || Vector3.Distance(goal, _pathGoal) > 4) Plan(target, goal);
         var corner = NextCorner();
         var toCorner = corner - Hunter.Position;
@@ -282,7 +288,7 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
         else Hold(Key.LeftShift, wanted, ref _running);
     }
 
-    private void Plan(SceneObject target, Vector3 goal)
+    private void Plan(SceneObject? target, Vector3 goal)
     {
         _pathTarget = target;
         _pathGoal = goal;
@@ -373,6 +379,115 @@ internal sealed class HunterDriver(PlayerHands hands, int level, Action<string>?
         // Screen y grows upwards: dragging up raises the aim, as touch look expects.
         _fingerAt += drag;
         hands.TouchMoved(AimFingerId, _fingerAt);
+    }
+
+    // --- Playing as a person ---
+
+    /// <summary>Acts on what it saw a reaction time ago: shoots at a target in plain view, else walks where the
+    /// compass points, as far as the compass says.</summary>
+    private void PlayAsPerson(PlayerLimits person)
+    {
+        if (_sight!.See(Look()) is not { } seen) { LetGo(); return; }
+        var target = seen.InSight is { ActiveInHierarchy: true } t ? t : null;
+        var inReach = target is not null && seen.SightMetres <= (BowReady ? ShotRange + 10 : ShotRange);
+        _outOfReachFrames = inReach ? 0 : _outOfReachFrames + 1;
+        if (inReach || (BowReady && _outOfReachFrames < 45))
+        {
+            _mode = "shoot";
+            // The bow tilts 30° at most: a target steeply below or above is shot from a few steps further off.
+            var steep = target is not null && seen.BowView && MathF.Abs(Pitch(PlayerEvents.bowAimCamera.Transform.Forward) + seen.AimError.Y) > TouchTest.MaxTilt - 3;
+            Hold(Key.S, steep, ref _backingOff);
+            AimWithTheMouse(person, seen, target is not null);
+            return;
+        }
+        Hold(Key.S, false, ref _backingOff);
+        if (!seen.CompassShown) { _mode = "looking"; LetGo(); return; }
+        _mode = "walk";
+        WalkTowards(null, seen.CompassGoal);
+    }
+
+    /// <summary>What the screen shows this frame: the compass's target marker and distance, the nearest-to-the-middle
+    /// target drawn in plain view, how far off the aim it is, and the crosshair's colour.</summary>
+    private Percept Look()
+    {
+        var compass = Host.Engine.FindObjectOfType<TargetCompass>()!;
+        var shown = compass.strip.ActiveInHierarchy;
+        var metres = shown && float.TryParse(compass.targetDistance.Content.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture, out var m) ? m : 0;
+        var turn = compass.targetMarker.AnchoredPosition.X / compass.halfWidth * TargetCompass.Span;
+        var bearing = (TargetCompass.Bearing(Hunter.Forward) + turn) * (MathF.PI / 180f);
+        var goal = Hunter.Position + new Vector3(MathF.Sin(bearing), 0, MathF.Cos(bearing)) * metres;
+
+        var camera = Greenwood.Platform.Rendering.Camera.Current(Host.Engine);
+        SceneObject? best = null;
+        var bestError = Vector2.Zero;
+        var bestOff = float.MaxValue;
+        var bestMetres = 0f;
+        if (camera is not null)
+        {
+            var screen = Host.Engine.ScreenSize;
+            var focal = screen.Y / 2 / MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
+            foreach (var t in Level.Targets)
+            {
+                if (!t.Animal.ActiveInHierarchy) continue;
+                var aim = AimPoint(t.Animal);
+                var at = camera.WorldToScreenPoint(aim, screen.X, screen.Y);
+                if (at.Z <= 0 || at.X < 0 || at.Y < 0 || at.X > screen.X || at.Y > screen.Y) continue;
+                if (!Drawn(camera.Transform.Position, aim, t.Animal)) continue;
+                var off = new Vector2(at.X, at.Y) - screen / 2;
+                // A person keeps to the animal he is shooting at while he can see it.
+                var rank = t.Animal == _aimedAt ? -1 : off.Length();
+                if (rank >= bestOff) continue;
+                bestOff = rank;
+                best = t.Animal;
+                bestError = new Vector2(MathF.Atan(off.X / focal), MathF.Atan(off.Y / focal)) * (180f / MathF.PI);
+                bestMetres = Vector3.Distance(camera.Transform.Position, aim);
+            }
+        }
+        if (BowReady) _aimedAt = best;
+        var red = Layout.Hud.AimInterface.ActiveInHierarchy &&
+            Layout.Hud.CrossHair.GetRequiredComponent<Greenwood.Platform.UI.Image>().Color == PlayerEvents.TargetColour;
+        return new Percept(shown, goal, metres, best, bestError, bestMetres, red, BowReady && camera == PlayerEvents.bowAimCamera);
+    }
+
+    /// <summary>The animal shows on screen unhidden: the first thing between the eye and it is the animal itself.</summary>
+    private bool Drawn(Vector3 eye, Vector3 aim, SceneObject animal)
+    {
+        Host.Engine.GetSystem<PhysicsWorld>().RaycastAll(eye, aim - eye, Vector3.Distance(eye, aim) + 1, _hits);
+        // The walking view looks past the hunter's own back.
+        foreach (var hit in _hits)
+            if (!hit.GameObject.CompareTag("Player")) return hit.GameObject == animal;
+        return false;
+    }
+
+    private readonly List<RaycastHit> _hits = [];
+    private SceneObject? _aimedAt;
+
+    /// <summary>Moves the mouse towards where the target was seen, less what the hand has moved since, no faster
+    /// than a person's hand and never quite steadily; clicks when the crosshair showed red on it.</summary>
+    private void AimWithTheMouse(PlayerLimits person, Percept seen, bool targetSeen)
+    {
+        Hold(Key.W, false, ref _walking);
+        Hold(Key.LeftShift, false, ref _running);
+        TurnBy(0);
+        if (!BowReady) { hands.Press(Key.R); _sight!.ForgetMoves(); return; }
+        if (!seen.BowView || !targetSeen) { _sight!.Moved(Vector2.Zero); return; }
+
+        var error = seen.AimError - _sight!.MovedSince();
+        var most = person.AimDegreesPerSecond * Host.FrameTime;
+        // A hand closes most of the gap in about a tenth of a second, never faster than it can move.
+        var move = error * MathF.Min(1f, Host.FrameTime / 0.1f);
+        if (move.Length() > most) move = Vector2.Normalize(move) * most;
+        move += new Vector2(Gauss(), Gauss()) * person.AimNoiseDegrees;
+        hands.MoveMouse(move / Host.Engine.Input.AimDegreesPerPixel);
+        _sight.Moved(move);
+        if (seen.CrosshairRed && error.Length() < 1.5f && Layout.Gear.Bow.CanShoot && Frames % 3 == 0) hands.Press(Key.MouseLeft);
+    }
+
+    private float Gauss()
+    {
+        var u = 1 - _hand.NextDouble();
+        var v = _hand.NextDouble();
+        return (float)(Math.Sqrt(-2 * Math.Log(u)) * Math.Cos(2 * Math.PI * v));
     }
 
     // --- Hands off ---

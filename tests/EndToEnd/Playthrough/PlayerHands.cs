@@ -34,6 +34,10 @@ internal sealed class PlayerHands(HeadlessHost host, StringBuilder? script = nul
         Write($"click {path}");
     }
 
+    /// <summary>Mouse motion while the window holds the pointer, as the bow aim reads it. Window scripts have no
+    /// mouse verb, so a recorded script leaves it out.</summary>
+    public void MoveMouse(Vector2 pixels) => host.MoveAim(pixels);
+
     /// <summary>Screens report whole pixels; so does a script.</summary>
     private static Vector2 Pixel(Vector2 at) => new(MathF.Round(at.X), MathF.Round(at.Y));
 

@@ -22,7 +22,18 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void A_player_clears_the_ten_levels_in_order_each_within_its_clock(int seed)
+    public void A_player_clears_the_ten_levels_in_order_each_within_its_clock(int seed) => PlayTheTenLevels(seed, null, 1f);
+
+    /// <summary>The same with a person's reaction time, a mouse hand and only the screen to go by: every level
+    /// is fair for a person, cleared with at least 40 % of its clock to spare.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_player_with_a_persons_limits_clears_each_level_within_60_percent_of_its_clock(int seed) =>
+        PlayTheTenLevels(seed, PlayerLimits.Person with { Seed = seed }, 0.6f);
+
+    private void PlayTheTenLevels(int seed, PlayerLimits? limits, float clockShare)
     {
         using var game = GameRun.Start(seed: seed);
         var coins = 0;
@@ -31,16 +42,16 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
             PickFromMenu(game, level);
             var clock = 180 * level + 60;
             var hands = new PlayerHands(game.Host);
-            var driver = new HunterDriver(hands, level, Environment.GetEnvironmentVariable("GREENWOOD_DRIVER_TRACE") is null ? null : output.WriteLine);
+            var driver = new HunterDriver(hands, level, Environment.GetEnvironmentVariable("GREENWOOD_DRIVER_TRACE") is null ? null : output.WriteLine, limits);
             var cleared = driver.Play(clock * Fps + Fps);
             var seconds = driver.Frames / (float)Fps;
             // The clock stops at the completing kill; what it lost is the hunt's time to clear.
             var clockUsed = clock - PlayScreen.Timer;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"level {level,2}: {(cleared ? "cleared" : "NOT cleared")} with {clockUsed,6:0.0} s of its {clock} s clock gone " +
+                $"{(limits is null ? "exact " : "person")} seed {seed} level {level,2}: {(cleared ? "cleared" : "NOT cleared")} with {clockUsed,6:0.0} s of its {clock} s clock gone " +
                 $"({seconds:0.0} s from loading to the clear panel), {driver.ShotsText}"));
             Assert.True(cleared, $"level {level} was not cleared");
-            Assert.True(clockUsed < clock);
+            Assert.True(clockUsed < clock * clockShare, $"level {level} took {clockUsed:0} s of its {clock} s clock");
 
             var layout = game.Host.Layout();
             // An advert follows the clear a second later.

@@ -66,7 +66,7 @@ public sealed class FarmRaidTests
     public void The_raid_stops_at_six_losses_even_with_a_farm_animal_at_the_raiders_nose()
     {
         var raid = Start(goats: 7, toughness: 0);
-        raid.Stage.Host.StepSeconds(3f);
+        raid.Stage.Host.StepSeconds(7 * AttackerStage.AttackClipLength + 2f);
 
         Assert.Equal(6, DamageManager.failCount);
         Assert.Equal(1, Alive(raid));
@@ -78,23 +78,30 @@ public sealed class FarmRaidTests
         Assert.Equal(1f, last.GetRequiredComponent<floatinghealth>().healthBar.FillAmount);
     }
 
+    /// <summary>One blow per attack clip (1.5 s on the stage), the first at once: a goat of 50 falls at the fifth.</summary>
     [Fact]
-    public void Every_attack_frame_strikes_without_a_gate_and_a_tough_goat_falls_in_five()
+    public void A_raider_strikes_once_per_attack_clip_and_a_tough_goat_falls_at_the_fifth_blow()
     {
         var raid = Start(goats: 2, toughness: 2);
-        // The first frame already struck once.
-        raid.Stage.Host.Step(3);
+        var health = raid.Goats[0].GetRequiredComponent<floatinghealth>();
+        Assert.Equal(40f, health.health);
+        raid.Stage.Host.StepSeconds(AttackerStage.AttackClipLength - 0.1f);
+        Assert.Equal(40f, health.health);
+        raid.Stage.Host.StepSeconds(3 * AttackerStage.AttackClipLength);
+        Assert.Equal(10f, health.health);
         Assert.Equal(2, Alive(raid));
-        raid.Stage.Host.Step(1);
+        raid.Stage.Host.StepSeconds(AttackerStage.AttackClipLength);
         Assert.Equal(1, Alive(raid));
         Assert.Equal(1, DamageManager.failCount);
     }
 
     [Fact]
-    public void Three_rays_that_reach_the_goat_fell_a_tough_one_in_two_frames()
+    public void Three_rays_that_reach_the_goat_each_land_so_a_tough_one_falls_at_the_second_strike()
     {
         var raid = Start(goats: 2, toughness: 2, rays: 3);
-        raid.Stage.Host.Step(1);
+        Assert.Equal(20f, raid.Goats[0].GetRequiredComponent<floatinghealth>().health);
+        Assert.Equal(2, Alive(raid));
+        raid.Stage.Host.StepSeconds(AttackerStage.AttackClipLength + 0.1f);
         Assert.Equal(1, Alive(raid));
     }
 
@@ -105,10 +112,10 @@ public sealed class FarmRaidTests
         var first = raid.Goats[0].GetRequiredComponent<Animation>();
         var second = raid.Goats[1].GetRequiredComponent<Animation>();
         Assert.True(first.IsPlaying("getHit"));
-        raid.Stage.Host.Step(4);
+        raid.Stage.Host.StepSeconds(4 * AttackerStage.AttackClipLength + 0.1f);
         Assert.False(raid.Goats[0].ActiveSelf);
         Assert.Equal(0, EnemyAttacksFarm._animSwitch);
-        raid.Stage.Host.Step(2);
+        raid.Stage.Host.StepSeconds(2 * AttackerStage.AttackClipLength);
         Assert.True(raid.Goats[1].GetRequiredComponent<floatinghealth>().health < 50);
         Assert.False(second.IsPlaying("getHit"));
     }
@@ -118,7 +125,7 @@ public sealed class FarmRaidTests
     {
         var raid = Start(goats: 6, toughness: 0);
         var messages = raid.Stage.Messages.discL5;
-        raid.Stage.Host.StepUntil(() => DamageManager.failCount == 6, 300);
+        raid.Stage.Host.StepUntil(() => DamageManager.failCount == 6, 60 * 15);
         Assert.Equal(6, DamageManager.failCount);
         Assert.True(messages[MissionPanels.FarmAttack].ActiveSelf, "the farm-under-attack message shows while the raid goes on");
         Assert.True(messages[MissionPanels.Complete].ActiveSelf);

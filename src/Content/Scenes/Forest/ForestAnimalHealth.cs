@@ -18,6 +18,10 @@ namespace Greenwood.Content.Scenes.Forest;
 internal static class ForestAnimalHealth
 {
     private const float BarPixelsPerMetre = 100f;
+
+    /// <summary>A goat takes five raider blows, one a second: a raid at the paddock costs a goat every few seconds,
+    /// time for a hunter who sees the counter fall to shoot the raiders.</summary>
+    private const int GoatToughness = 2;
     private const float BarHeight = 20f;
 
     public static AttackPlayer Build(Scene scene, IReadOnlyList<LevelLayout> levels, IReadOnlyList<SceneObject> farmGoats,
@@ -25,9 +29,9 @@ internal static class ForestAnimalHealth
     {
         foreach (var animal in levels.SelectMany(l => l.Animals).Where(a => a.IsKillable))
             Killable(animal.Animal, animal.Kind, animal.Toughness, animal.GorillaCount, deadBodies);
-        foreach (var goat in farmGoats) Killable(goat, AnimalKind.Goat, 0, 0, deadBodies);
+        foreach (var goat in farmGoats) Killable(goat, AnimalKind.Goat, GoatToughness, 0, deadBodies);
         foreach (var level in levels)
-            foreach (var goat in level.FarmAnimals.Except(farmGoats)) Killable(goat, AnimalKind.Goat, 0, 0, deadBodies);
+            foreach (var goat in level.FarmAnimals.Except(farmGoats)) Killable(goat, AnimalKind.Goat, GoatToughness, 0, deadBodies);
 
         foreach (var level in levels.Where(l => l.Number > 8)) LossBanner(level.Messages[MissionPanels.Complete], Raiders(level));
 
