@@ -143,6 +143,7 @@ public sealed class GameWindow
             renderer.Settings = bench is null ? _settings.Graphics : benchGraphics;
             renderer.Draw(width, height);
             uiPainter.Paint(Engine, renderer.Camera, width, height);
+            PaintFocusRing(painter, height);
             PaintHelp(painter, width, height);
             // A run that depends on its screenshots fails without them.
             if (script?.TakeScreenshotRequest() is { } shot && !ScreenCapture.Take(_options.ScreenshotDir, shot, _log))
@@ -175,6 +176,14 @@ public sealed class GameWindow
             if (WindowShouldClose() || Engine.QuitRequested || script?.IsFinished == true) return ExitCodes.Ok;
             Pace();
         }
+    }
+
+    /// <summary>A gold frame a little outside the button the keys are on, drawn over the UI.</summary>
+    private void PaintFocusRing(Painter painter, int height)
+    {
+        if (Engine.TryGetSystem<EventSystem>()?.Focus.RingRect is not { } r) return;
+        var pad = MathF.Max(3, r.Height * 0.08f);
+        painter.Frame(r.X - pad, height - r.YMax - pad, r.Width + 2 * pad, r.Height + 2 * pad, MathF.Max(3, r.Height * 0.07f), new Platform.Maths.Color(1f, 0.84f, 0.3f));
     }
 
     private bool WantsVSync() => _options.PacesFrames && _settings.Graphics.VSync;

@@ -7,7 +7,7 @@ namespace Greenwood.Desktop.Input;
 
 /// <summary>Samples mouse, keyboard, gamepad and touch screen once at the start of each frame into one snapshot:
 /// the left button is finger 0 and the UI pointer, further touch points are fingers 1 and up, keys map onto
-/// <see cref="Key"/>, the gamepad's sticks onto the move and look sticks and A/B onto Enter/Escape.</summary>
+/// <see cref="Key"/>, the gamepad's sticks onto the move and look sticks and its buttons into the snapshot.</summary>
 public sealed class DesktopInput
 {
     private const float StickDeadZone = 0.15f;
@@ -146,21 +146,31 @@ public sealed class DesktopInput
         _wasHeld.UnionWith(snapshot.KeysHeld);
     }
 
+    private static readonly (GamepadButton Raylib, PadButton Pad)[] PadButtons =
+    [
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftTrigger1, PadButton.LeftBumper), (GamepadButton.RightTrigger1, PadButton.RightBumper),
+        (GamepadButton.LeftTrigger2, PadButton.LeftTrigger), (GamepadButton.RightTrigger2, PadButton.RightTrigger),
+        (GamepadButton.MiddleLeft, PadButton.Back), (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.LeftThumb, PadButton.LeftStick), (GamepadButton.RightThumb, PadButton.RightStick),
+        (GamepadButton.LeftFaceUp, PadButton.DPadUp), (GamepadButton.LeftFaceDown, PadButton.DPadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DPadLeft), (GamepadButton.LeftFaceRight, PadButton.DPadRight),
+    ];
+
+    /// <summary>The sticks and every button of pad 0; what each button does is the engine's to map.</summary>
     private static void SampleGamepad(InputSnapshot snapshot)
     {
         if (!IsGamepadAvailable(0)) return;
         // Raylib's stick Y grows downwards; ours grows forwards.
         snapshot.MoveStick = DeadZone(new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
         snapshot.LookStick = DeadZone(new Vector2(GetGamepadAxisMovement(0, GamepadAxis.RightX), -GetGamepadAxisMovement(0, GamepadAxis.RightY)));
-        Button(snapshot, GamepadButton.RightFaceDown, Key.Enter);
-        Button(snapshot, GamepadButton.RightFaceRight, Key.Escape);
-    }
-
-    private static void Button(InputSnapshot snapshot, GamepadButton button, Key key)
-    {
-        if (IsGamepadButtonDown(0, button)) snapshot.KeysHeld.Add(key);
-        if (IsGamepadButtonPressed(0, button)) snapshot.KeysPressed.Add(key);
-        if (IsGamepadButtonReleased(0, button)) snapshot.KeysReleased.Add(key);
+        foreach (var (raylib, pad) in PadButtons)
+        {
+            if (IsGamepadButtonDown(0, raylib)) snapshot.PadHeld.Add(pad);
+            if (IsGamepadButtonPressed(0, raylib)) snapshot.PadPressed.Add(pad);
+            if (IsGamepadButtonReleased(0, raylib)) snapshot.PadReleased.Add(pad);
+        }
     }
 
     public static Vector2 DeadZone(Vector2 stick)

@@ -109,6 +109,13 @@ public sealed unsafe class Painter : IDisposable
         DrawRectangleRec(new Rectangle(x, y, w, h), ToRaylib(color));
     }
 
+    /// <summary>A rounded frame around the rectangle, <paramref name="thickness"/> pixels wide.</summary>
+    public void Frame(float x, float y, float w, float h, float thickness, Color color)
+    {
+        if (color.A <= 0 || w <= 0 || h <= 0) return;
+        DrawRectangleRoundedLinesEx(new Rectangle(x, y, w, h), 0.3f, 8, thickness, ToRaylib(color));
+    }
+
     public static Raylib_cs.Color ToRaylib(Color c) => Rendering.ForestShader.ToRaylib(c);
 
     public void Dispose()

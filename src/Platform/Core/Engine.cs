@@ -61,7 +61,7 @@ public sealed class Engine
     {
         Time.BeginFrame(realDeltaTime);
         // Input first, so everything this frame sees the same touches and keys.
-        Input.Apply(input, PlayerSettings.For(this).Mouse);
+        Input.Apply(input, PlayerSettings.For(this));
         // Scene swaps happen between frames' work, never in the middle of an Update pass.
         Scenes.ApplyPending();
         // Start before any FixedUpdate or Update of the same behaviour.

@@ -14,6 +14,7 @@ public sealed class HeadlessHost
 {
     private readonly InputSnapshot _next = new();
     private readonly HashSet<Key> _held = [];
+    private readonly HashSet<PadButton> _padHeld = [];
     private readonly Dictionary<int, Vector2> _fingers = [];
 
     public HeadlessHost(IPreferenceStore? prefs = null, int seed = 1, ILog? log = null)
@@ -60,12 +61,16 @@ public sealed class HeadlessHost
         for (var i = 0; i < frames; i++)
         {
             foreach (var key in _held) _next.KeysHeld.Add(key);
+            foreach (var button in _padHeld) _next.PadHeld.Add(button);
             Engine.RunFrame(FrameTime, _next);
             AdvanceFingers();
             _next.PointerEvents.Clear();
             _next.KeysPressed.Clear();
             _next.KeysReleased.Clear();
             _next.KeysHeld.Clear();
+            _next.PadPressed.Clear();
+            _next.PadReleased.Clear();
+            _next.PadHeld.Clear();
             _next.LookDrag = Vector2.Zero;
             _next.AimMotion = Vector2.Zero;
         }
@@ -107,6 +112,19 @@ public sealed class HeadlessHost
     {
         if (held && _held.Add(key)) _next.KeysPressed.Add(key);
         if (!held && _held.Remove(key)) _next.KeysReleased.Add(key);
+    }
+
+    /// <summary>A pad button pressed and let go within the next frame.</summary>
+    public void PressPad(PadButton button)
+    {
+        _next.PadPressed.Add(button);
+        _next.PadHeld.Add(button);
+    }
+
+    public void HoldPad(PadButton button, bool held)
+    {
+        if (held && _padHeld.Add(button)) _next.PadPressed.Add(button);
+        if (!held && _padHeld.Remove(button)) _next.PadReleased.Add(button);
     }
 
     public void SetMoveStick(Vector2 stick) => _next.MoveStick = stick;

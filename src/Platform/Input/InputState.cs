@@ -34,9 +34,16 @@ public sealed class InputState
     /// <summary>Keys and pointer events consumed by a shortcut or a widget this frame.</summary>
     public void ConsumeKey(Key key) => _frame.KeysPressed.Remove(key);
 
-    internal void Apply(InputSnapshot snapshot, MouseSettings mouse)
+    /// <summary>The device the player used last, for prompts that name its buttons.</summary>
+    public InputDevice LastDevice { get; private set; }
+
+    internal void Apply(InputSnapshot snapshot, PlayerSettings settings)
     {
         _frame.CopyFrom(snapshot);
+        if (_frame.PadPressed.Count > 0 || _frame.MoveStick != Vector2.Zero || _frame.LookStick != Vector2.Zero) LastDevice = InputDevice.Gamepad;
+        else if (_frame.KeysPressed.Count > 0 || _frame.PointerEvents.Count > 0 || _frame.AimMotion != Vector2.Zero) LastDevice = InputDevice.KeyboardAndMouse;
+        GamepadMapping.Apply(_frame, settings.Keys);
+        var mouse = settings.Mouse;
         AimDegreesPerPixel = mouse.AimDegreesPerPixel;
         var look = mouse.LookPercent / 100f;
         var vertical = mouse.InvertVertical ? -1 : 1;

@@ -31,6 +31,16 @@ public enum Key
     WheelUp, WheelDown,
 }
 
+/// <summary>A gamepad's buttons, by their place on a standard pad; the triggers count as buttons once pulled halfway.</summary>
+public enum PadButton
+{
+    A, B, X, Y, LeftBumper, RightBumper, LeftTrigger, RightTrigger, Back, Start, LeftStick, RightStick,
+    DPadUp, DPadDown, DPadLeft, DPadRight,
+}
+
+/// <summary>What the player used last: the help and the prompts name that device's buttons.</summary>
+public enum InputDevice { KeyboardAndMouse, Gamepad }
+
 /// <summary>Everything the host sampled for one frame, taken once at the start of the frame.</summary>
 public sealed class InputSnapshot
 {
@@ -39,6 +49,9 @@ public sealed class InputSnapshot
     public HashSet<Key> KeysHeld { get; } = [];
     public HashSet<Key> KeysPressed { get; } = [];
     public HashSet<Key> KeysReleased { get; } = [];
+    public HashSet<PadButton> PadHeld { get; } = [];
+    public HashSet<PadButton> PadPressed { get; } = [];
+    public HashSet<PadButton> PadReleased { get; } = [];
 
     /// <summary>A gamepad's left stick, x right and y forward, each −1..1.</summary>
     public Vector2 MoveStick { get; set; }
@@ -59,6 +72,9 @@ public sealed class InputSnapshot
         KeysHeld.Clear();
         KeysPressed.Clear();
         KeysReleased.Clear();
+        PadHeld.Clear();
+        PadPressed.Clear();
+        PadReleased.Clear();
         MoveStick = Vector2.Zero;
         LookStick = Vector2.Zero;
         LookDrag = Vector2.Zero;
@@ -74,6 +90,9 @@ public sealed class InputSnapshot
         foreach (var key in other.KeysHeld) KeysHeld.Add(key);
         foreach (var key in other.KeysPressed) KeysPressed.Add(key);
         foreach (var key in other.KeysReleased) KeysReleased.Add(key);
+        foreach (var button in other.PadHeld) PadHeld.Add(button);
+        foreach (var button in other.PadPressed) PadPressed.Add(button);
+        foreach (var button in other.PadReleased) PadReleased.Add(button);
         MoveStick = other.MoveStick;
         LookStick = other.LookStick;
         LookDrag = other.LookDrag;

@@ -35,7 +35,10 @@ internal sealed class BannerScreen
             alignment: TextAlignment.MiddleLeft);
         _cta = LabelledBox(_root, "Install", "Install", 13, new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(66, 28), Color.White, Color.White, 14);
         AdBadge(_root, new Vector2(2, -2), new Vector2(18, 12), 9, 2);
-        _root.AddComponent<Button>().Clicked += () => _tapped?.Invoke();
+        var banner = _root.AddComponent<Button>();
+        banner.Clicked += () => _tapped?.Invoke();
+        // Tapped on purpose only: a focus that wandered onto it would open an advert on the next Enter.
+        banner.Focusable = false;
         _root.SetActive(false);
     }
 

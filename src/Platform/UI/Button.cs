@@ -40,6 +40,13 @@ public sealed class Button : Behaviour, IBindingHolder
     /// <summary>What the button does, in the player's words, for the desktop's help; its text or icon names it when unset.</summary>
     public string? HelpText { get; set; }
 
+    /// <summary>Keys and the pad can move the focus to it; false for one a player never means to press by key
+    /// (the advertising banner).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>Where the focus starts on its screen when no button there answers Enter (the hunters' Buy).</summary>
+    public bool FirstFocus { get; set; }
+
     public bool HasShortcut(Key key) => key != Key.None && (Shortcut == key || AlternateShortcut == key);
 
     /// <summary>The graphic tinted by the transition; the image on the same object unless set.</summary>

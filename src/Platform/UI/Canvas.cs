@@ -30,6 +30,9 @@ public sealed class Canvas : Behaviour
     /// <summary>Higher orders draw on top and receive pointer events first.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>Its buttons take the keyboard's focus; false where the arrows do something else (the hunt's HUD).</summary>
+    public bool Navigable { get; set; } = true;
+
     public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Expand;
 

@@ -27,6 +27,9 @@ public sealed class EventSystem : EngineSystem
     private Button? _pressed;
     private Button? _hovered;
 
+    /// <summary>The keyboard's and the pad's focus; the host draws its ring.</summary>
+    public FocusNavigator Focus { get; } = new();
+
     /// <summary>Where the mouse rests, for the highlighted tint; null when the host has no hover.</summary>
     public Vector2? HoverPosition { get; set; }
 
@@ -46,9 +49,13 @@ public sealed class EventSystem : EngineSystem
         SettleModals();
         TrackTouches();
         var events = Engine.Input.PointerEvents;
+        if (events.Count > 0) Focus.PointerUsed();
         for (var i = 0; i < events.Count; i++) Deliver(events[i]);
         UpdateHover();
+        Focus.Collect(Ui.Walk());
+        if (Focus.TakeEnter(Engine.Input) is { } focused) PressByKey(focused, Key.Enter);
         RunShortcuts();
+        Focus.Move(Engine.Input);
     }
 
     private void TrackTouches()
@@ -199,13 +206,16 @@ public sealed class EventSystem : EngineSystem
             _shortcutHits.Add((b, key));
         }
         foreach (var (b, key) in _shortcutHits)
-        {
-            if (!b.CanReceive) continue;
-            b.IsPressed = true;
-            _keyPressed.Add((b, key));
-            Run(b, b.OnPointerDown, "OnPointerDown");
-            Click(b);
-        }
+            if (b.CanReceive) PressByKey(b, key);
+    }
+
+    /// <summary>Presses <paramref name="b"/> as a finger would; it stays pressed until <paramref name="key"/> comes up.</summary>
+    private void PressByKey(Button b, Key key)
+    {
+        b.IsPressed = true;
+        _keyPressed.Add((b, key));
+        Run(b, b.OnPointerDown, "OnPointerDown");
+        Click(b);
     }
 
     private void ReleaseShortcuts(InputState input)

@@ -22,6 +22,8 @@ internal static class ForestHud
     public static HudLayout Build(Scene scene, SceneObject gameManager)
     {
         var canvas = Canvas(scene, "HUD", sortingOrder: UiLayers.Hud);
+        // The arrows walk here; the HUD's buttons answer their own keys.
+        canvas.GetRequiredComponent<Canvas>().Navigable = false;
         var root = Fill(canvas, "onPlayScreen");
 
         // First child, so every button drawn over it wins the touch.

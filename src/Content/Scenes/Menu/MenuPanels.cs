@@ -249,6 +249,7 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu, SceneObjec
         var buy = Button(panel, "Buy", "Buy", BottomCenter, new Vector2(0, 70), new Vector2(220, 72), Style.Secondary, Icons.Coin, 32);
         Bind(buy, nameof(MenuScript.UnlockPlayer));
         buy.Shortcut = Key.B;
+        buy.FirstFocus = true;
         menu.buyBtn = buy.GameObject;
 
         var notice = Box(panel, "NotEnough", Center, new Vector2(0, -40), new Vector2(480, 84), UiPalette.Danger, 20).GameObject;
