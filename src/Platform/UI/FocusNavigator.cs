@@ -19,7 +19,7 @@ public sealed class FocusNavigator
     public bool RingShown { get; private set; }
 
     /// <summary>The focused button's rectangle in window pixels, while the ring shows.</summary>
-    public Rect? RingRect => RingShown && Focused is not null && _candidates.FindIndex(c => c.Button == Focused) is var i and >= 0 ? _candidates[i].Rect : null;
+    public Rect? RingRect => RingShown && IndexOf(Focused) is var i and >= 0 ? _candidates[i].Rect : null;
 
     /// <summary>Reads the buttons that can take the focus now, topmost modal first, and keeps the focus on one of them.</summary>
     internal void Collect(IReadOnlyList<UiNode> nodes)
@@ -35,9 +35,23 @@ public sealed class FocusNavigator
             _candidates.Add((b, rect));
         }
         _candidates.Reverse();
-        if (Focused is not null && _candidates.Exists(c => c.Button == Focused)) return;
-        Focused = _candidates.Find(c => c.Button.HasShortcut(Key.Enter)).Button ?? _candidates.Find(c => c.Button.FirstFocus).Button
-            ?? (_candidates.Count > 0 ? ReadingOrder()[0].Button : null);
+        // Loops, not lambdas: this runs every frame, and a steady frame allocates nothing.
+        if (IndexOf(Focused) >= 0) return;
+        Button? enter = null, first = null;
+        foreach (var (button, _) in _candidates)
+        {
+            if (enter is null && button.HasShortcut(Key.Enter)) enter = button;
+            if (first is null && button.FirstFocus) first = button;
+        }
+        Focused = enter ?? first ?? (_candidates.Count > 0 ? ReadingOrder()[0].Button : null);
+    }
+
+    private int IndexOf(Button? button)
+    {
+        if (button is null) return -1;
+        for (var i = 0; i < _candidates.Count; i++)
+            if (_candidates[i].Button == button) return i;
+        return -1;
     }
 
     /// <summary>The pointer pressed something: the ring hides until a key is used again.</summary>
@@ -91,7 +105,7 @@ public sealed class FocusNavigator
     /// <summary>The closest button whose centre lies that way, straying sideways counted twice.</summary>
     private Button? Nearest(Vector2 direction)
     {
-        var from = _candidates.Find(c => c.Button == Focused).Rect.Center;
+        var from = _candidates[IndexOf(Focused)].Rect.Center;
         Button? best = null;
         var bestScore = float.MaxValue;
         foreach (var (button, rect) in _candidates)
