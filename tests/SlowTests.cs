@@ -19,6 +19,9 @@ public static class SlowKind
 
     /// <summary>Random players over thousands of frames.</summary>
     public const string Soak = "soak";
+
+    /// <summary>A release of the game published from the source tree and started.</summary>
+    public const string Release = "release";
 }
 
 /// <summary>An attribute that marks its test slow: its <see cref="ISlowTest.Kind"/> names the kind.</summary>

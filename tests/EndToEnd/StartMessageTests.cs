@@ -34,6 +34,7 @@ public sealed class StartMessageTests : IDisposable
     }
 
     [Fact]
+    [Slow(SlowKind.Release)]
     public void A_release_names_itself_in_the_no_display_line()
     {
         var release = Path.Combine(_dir, "release");
