@@ -32,6 +32,7 @@ internal static class ForestHunters
             hunter.Transform.LocalPosition = start.Position;
             hunter.Transform.LocalEulerAngles = new Vector3(0, start.Heading, 0);
             hunter.AddComponent<CharacterController>();
+            hunter.AddComponent<StandsClearOfAnimals>();
             hunter.AddComponent(new KnifeInHand
             {
                 knife = hunter.Transform.FindDeep(Hunters.KnifePartName)!.GameObject, strikeClips = [HunterClips.Attack1, HunterClips.Attack2],
