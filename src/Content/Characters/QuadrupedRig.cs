@@ -33,7 +33,11 @@ internal static class QuadrupedRig
                 m.Placed(Matrix4x4.CreateScale(0.8f, 0.45f, 0.72f) * Matrix4x4.CreateTranslation(0, -D * 0.2f, L * 0.03f), b => Barrel(b, s, belly));
             }
             if (s.Hump) m.UvSphere(new(0, D * 0.45f, L * 0.28f), new(W * 0.42f, D * 0.32f, L * 0.25f), 7, 4, coat);
-            if (s.Saddle is not null) m.Box(new(0, D * 0.44f, -0.05f * L), new(W * 0.7f, D * 0.16f, L * 0.5f), Color.FromHex(s.Saddle));
+            // A shorter, narrower copy of the barrel raised a little: it shows only along the spine, curving with
+            // the back, where a flat block stood off the rounded flanks.
+            if (s.Saddle is not null)
+                m.Placed(Matrix4x4.CreateScale(0.9f, 1f, 0.55f) * Matrix4x4.CreateTranslation(0, D * 0.06f, -0.05f * L),
+                    b => Barrel(b, s, Color.FromHex(s.Saddle)));
             if (s.Bristles)
                 for (var i = 0; i < 6; i++)
                 {

@@ -187,4 +187,19 @@ public class AnimalModelTests
         if (grazes) Assert.InRange(Lowest(), -0.05f, 0.2f);
         else Assert.InRange(Lowest(), standing * 0.85f, standing * 1.3f);
     }
+
+    /// <summary>The goat's brown back lies on the body: no part of it stands out sideways past the white body at
+    /// its height, or rises more than a few centimetres above the back, as a block set on a round barrel did.</summary>
+    [Fact]
+    public void The_goats_saddle_follows_the_curve_of_its_back()
+    {
+        var body = Animals.Create(AnimalKind.Goat).Root.Transform.FindDeep("body")!.GameObject.GetRequiredComponent<MeshRenderer>().Mesh!;
+        static bool Brown(Greenwood.Platform.Maths.Rgba32 c) => c.R - c.B > 50 && c.G < 160;
+        var saddle = body.Vertices.Where((_, i) => Brown(body.Colors[i])).ToList();
+        var coat = body.Vertices.Where((_, i) => !Brown(body.Colors[i])).ToList();
+        Assert.NotEmpty(saddle);
+        Assert.True(saddle.Max(v => v.Y) - coat.Max(v => v.Y) < 0.04f, "the saddle rises off the back");
+        Assert.All(saddle, v => Assert.True(coat.Any(c => c.Y >= v.Y - 0.03f && MathF.Abs(c.X) >= MathF.Abs(v.X) - 0.02f),
+            $"the saddle stands out at {v}"));
+    }
 }
