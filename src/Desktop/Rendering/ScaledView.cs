@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -30,24 +30,31 @@ public sealed class ScaledView : IDisposable
         {
             Release();
             _target = LoadRenderTexture(w, h);
-            SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             _loaded = true;
         }
         BeginTextureMode(_target);
         return true;
     }
 
+    /// <summary>Stretches the view over the window. A framebuffer blit is the cheapest full-window pass llvmpipe
+    /// has: no blending, no shader of ours, and bilinear filtering so the view is soft rather than blocky.</summary>
     public void End(int width, int height)
     {
         EndTextureMode();
-        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
-        // The view is opaque: blending it over the window would only cost llvmpipe a read of every pixel.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        GlBindFramebuffer(ReadFramebuffer, _target.Id);
+        GlBindFramebuffer(DrawFramebuffer, 0);
+        GlBlitFramebuffer(0, 0, _target.Texture.Width, _target.Texture.Height, 0, 0, width, height, ColorBufferBit, Linear);
+        GlBindFramebuffer(Framebuffer, 0);
     }
+
+    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000, Linear = 0x2601;
+
+    // Raylib's own blit filters to the nearest texel.
+    [DllImport("libGL.so.1", EntryPoint = "glBindFramebuffer")]
+    private static extern void GlBindFramebuffer(uint target, uint framebuffer);
+
+    [DllImport("libGL.so.1", EntryPoint = "glBlitFramebuffer")]
+    private static extern void GlBlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, uint mask, uint filter);
 
     private void Release()
     {
