@@ -6,7 +6,8 @@ namespace Greenwood.Platform.UI;
 /// <summary>Keyboard and gamepad focus over the buttons that can be pressed: Tab and Shift+Tab go through them in
 /// reading order, the arrows (the pad's D-pad) to the nearest one that way, Enter (A) presses the focused one. The
 /// ring shows from the first of those keys until the pointer is used. The first focus on a screen is its main
-/// button, the one Enter presses (else one marked <see cref="Button.FirstFocus"/>); when the focused button goes (its panel closed), the focus goes back there.
+/// button, the one Enter presses (else one marked <see cref="Button.FirstFocus"/>); when the focused button goes
+/// (its panel closed), or a main button appears, the focus goes there.
 /// Buttons under a modal backdrop, on a canvas that is not <see cref="Canvas.Navigable"/> (the hunt's HUD, whose
 /// arrows walk) or not <see cref="Button.Focusable"/> take no focus.</summary>
 public sealed class FocusNavigator
@@ -36,15 +37,20 @@ public sealed class FocusNavigator
         }
         _candidates.Reverse();
         // Loops, not lambdas: this runs every frame, and a steady frame allocates nothing.
-        if (IndexOf(Focused) >= 0) return;
         Button? enter = null, first = null;
         foreach (var (button, _) in _candidates)
         {
             if (enter is null && button.HasShortcut(Key.Enter)) enter = button;
             if (first is null && button.FirstFocus) first = button;
         }
+        // A main button that appears (a level chosen shows Play) takes the focus, as it takes Enter.
+        var mainAppeared = enter is not null && enter != _main;
+        _main = enter;
+        if (IndexOf(Focused) >= 0 && !mainAppeared) return;
         Focused = enter ?? first ?? (_candidates.Count > 0 ? ReadingOrder()[0].Button : null);
     }
+
+    private Button? _main;
 
     private int IndexOf(Button? button)
     {
