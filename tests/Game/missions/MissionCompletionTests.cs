@@ -111,12 +111,9 @@ public sealed class MissionCompletionTests
             host.Click(MissionPlay.NextTarget(level));
             host.Step();
         }
-        if (order == Order.KnifeLast)
-        {
-            host.KnifeDead(guard);
-            host.StepSeconds(4);
-            Assert.False(host.Layout().Panels.Clear.ActiveSelf, "the guard counted as a target");
-        }
+        if (order == Order.KnifeLast) host.KnifeDead(guard);
+        host.StepSeconds(4);
+        Assert.False(host.Layout().Panels.Clear.ActiveSelf, "cleared before the last target: the guard counted as one");
         if (order == Order.KnifeOnTheLastTarget) host.KnifeDead(host.Target(level, threshold - 1));
         else host.ShootDead(level, threshold - 1);
         host.StepSeconds(4);
