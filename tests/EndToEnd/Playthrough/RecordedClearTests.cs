@@ -6,6 +6,8 @@ using Greenwood.Game.menu;
 using Greenwood.Game.missions;
 using Greenwood.Platform.Hosting;
 using Greenwood.Platform.Input;
+using Greenwood.Platform.Logging;
+using Greenwood.Platform.Storage;
 using Greenwood.Tests.Game;
 
 namespace Greenwood.Tests.EndToEnd.Playthrough;
@@ -50,6 +52,9 @@ public sealed class RecordedClearTests
 
     private static string Script(int level) => $"level-{level:00}-clear.txt";
 
+    /// <summary>The store key a clear of <paramref name="level"/> sets: it unlocks the menu's button for the next one.</summary>
+    private static string UnlockOf(int level) => $"Lock{level - 1}";
+
     private static TargetCompass Compass(HeadlessHost host) => host.Find("HUD/onPlayScreen/Compass").GetRequiredComponent<TargetCompass>();
 
     [Theory]
@@ -69,12 +74,14 @@ public sealed class RecordedClearTests
         });
         // Level 4's clear is in its recording too, though only level 1's is photographed.
         Assert.True(host.Layout().Panels.Clear.ActiveSelf);
+        Assert.Equal(1, host.Prefs.GetInt(UnlockOf(level)));
         Assert.Equal(Moments[level].Select(m => m.Name).Concat(level == 1 ? ["panel-clear.png"] : []), taken);
         Assert.Empty(host.Problems());
     }
 
-    /// <summary>The same scripts in the real window at the benchmark's fixed frame time: each runs to its end
-    /// and every screenshot shows the widgets of its moment.</summary>
+    /// <summary>The same scripts in the real window at the benchmark's fixed frame time: each runs to its end,
+    /// clears its level as it does headless (the store holds the level's unlock) and every screenshot shows
+    /// the widgets of its moment.</summary>
     [WindowFact]
     public void The_recorded_clears_replay_in_the_real_window()
     {
@@ -83,10 +90,14 @@ public sealed class RecordedClearTests
         {
             foreach (var level in Moments.Keys)
             {
-                var (code, _, err) = DesktopProcess.Run(["--data-dir", Path.Combine(dir, $"data{level}"), "--bench-frames", "100000",
+                var data = Path.Combine(dir, $"data{level}");
+                var (code, _, err) = DesktopProcess.Run(["--data-dir", data, "--bench-frames", "100000",
                     "--bench-scene", "forest scene", "--bench-level", $"{level}", "--script", CommittedScripts.PathOf(Script(level)),
                     "--screenshot-dir", dir], underXvfb: true);
                 Assert.True(code == 0, $"level {level}: exit {code}: {err}");
+                using var prefs = new PreferenceStore(data, new MemoryLog());
+                Assert.True(prefs.GetInt(UnlockOf(level)) == 1,
+                    $"{Script(level)} did not clear level {level} in the window: no {UnlockOf(level)}, {prefs.GetInt("Score")} coins");
             }
             CommittedScripts.AssertShots(dir, Shots.Keys);
         }
