@@ -171,6 +171,7 @@ public sealed class SceneRenderer : IDisposable
             _visible.Add((chunk.Unlit ? far + distance : distance, chunk));
         }
         _visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        var blending = true;
         foreach (var (_, chunk) in _visible)
         {
             _stats.ChunksDrawn++;
@@ -178,10 +179,18 @@ public sealed class SceneRenderer : IDisposable
             _worldShader.SetTint(Color.White);
             // The sky and other unlit scenery keep their detail: there is no fog to hide the difference.
             var level = StaticScenery.Uploaded(chunk, chunk.Unlit ? 0 : _quality.LevelAt(Frustum.DistanceToBox(eye, chunk.Min, chunk.Max) * chunk.DetailDistanceScale), _quality);
+            // Blending an opaque pixel gives the same pixel, but llvmpipe reads the window for it first.
+            if (blending == level.Opaque)
+            {
+                blending = !level.Opaque;
+                if (blending) Rlgl.EnableColorBlend();
+                else Rlgl.DisableColorBlend();
+            }
             foreach (var part in level.Parts) DrawMesh(part, _worldShader.Material, Matrix4x4.Identity);
             _stats.DrawCalls += level.Parts.Count;
             _stats.Vertices += level.Vertices;
         }
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawDynamic(List<MeshRenderer> renderers, in Frustum frustum, Vector3 eye, float litReach, float far)

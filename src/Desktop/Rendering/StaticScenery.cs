@@ -41,6 +41,8 @@ public sealed class StaticScenery : IDisposable
         public List<RlMesh> Parts { get; set; } = [];
         public int Vertices { get; set; }
         public bool Uploaded { get; set; }
+        /// <summary>No vertex is see-through, so the level can be drawn without blending.</summary>
+        public bool Opaque { get; set; }
     }
 
     /// <summary>The detail levels every chunk (a 25 m square) is drawn at.</summary>
@@ -158,6 +160,7 @@ public sealed class StaticScenery : IDisposable
         var merged = StaticBatcher.Join(chunk.Cell, chunk.Unlit, ofLevel);
         if (merged.Indices.Length > 0) level.Parts = GpuMesh.Upload(merged.Vertices, merged.Normals, merged.Colors, merged.Indices);
         level.Vertices = merged.Vertices.Length;
+        level.Opaque = Array.TrueForAll(merged.Colors, c => c.A == 255);
         level.Uploaded = true;
         return level;
     }
