@@ -58,6 +58,9 @@ public static class ForestScene
         playScreen.failExtraTime = panels.Buttons["Fail/ExtraTime"];
         playScreen.failMessage = panels.FailMessage;
         playScreen.failHint = panels.FailHint;
+        playScreen.clearTotal = panels.ClearTotal;
+        playScreen.clearBreakdown = panels.ClearBreakdown;
+        playScreen.clearCoins = panels.ClearCoins;
         // A life reward fills the hunter's bar; the coin reward's button on the clear panel is the one
         // paused after a payout (the life button hides by itself once the bar is full).
         ads.playerLife = hud.Life;

@@ -113,6 +113,14 @@ public sealed partial class PlayScreen
         Prefs.SetInt("Lock" + MenuScript.level_Selectr.ToString(CultureInfo.InvariantCulture), 1);
         Prefs.AddSaturating("Score", ClearReward);
         Prefs.RecordCoins(HuntJournal.CoinsFromHunting, ClearReward);
+        NoteClearPaid();
+    }
+
+    /// <summary>The clear panel's Continue: back to the menu, which offers the next level at once.</summary>
+    public void ContinueToNextLevel()
+    {
+        MenuScript.continueLevel = Math.Min(MenuScript.passLvLslctr + 1, MenuScript.LevelCount);
+        Paused(5);
     }
 
     /// <summary>Ends the hunt as failed. Not guarded: every call repeats the steps and asks for another advert.</summary>

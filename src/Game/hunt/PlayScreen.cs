@@ -82,8 +82,19 @@ public sealed partial class PlayScreen : Behaviour
         ShowIfChanged(coinsAtPlayScren, ref _shownCoins, Prefs.GetInt("Score"));
         ShowIfChanged(Kills, ref _shownKills, KillsCount);
         ShowFailPanelState();
-        if (flagTimer != 1) return;
-        Timer -= Time.DeltaTime;
+        ShowClearTotals();
+        if (flagTimer == 1) Timer -= Time.DeltaTime;
+        // Also while the clock stands, so the first frame of a hunt shows its time rather than the widget's 00:00.
+        ShowClock();
+        if (flagTimer == 1 && Timer <= 0)
+        {
+            Timer = 0;
+            Invoke(nameof(FailCall), 0);
+        }
+    }
+
+    private void ShowClock()
+    {
         // Truncation toward zero: the last fraction of a second still reads 00:00, never a negative second.
         var t = (int)Timer;
         minutes = t / 60;
@@ -92,11 +103,6 @@ public sealed partial class PlayScreen : Behaviour
         {
             _shownClock = t;
             TimerBar.Content = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
-        }
-        if (Timer <= 0)
-        {
-            Timer = 0;
-            Invoke(nameof(FailCall), 0);
         }
     }
 

@@ -24,6 +24,13 @@ public sealed partial class MenuScript : Behaviour
     public static int selCounter;
     public static int isMenu;
 
+    /// <summary>The level a clear's Continue asked the menu to offer next, 0 for none: the next activation
+    /// opens the level page with it chosen, so one press of play starts it.</summary>
+    public static int continueLevel;
+
+    public const int LevelCount = 10;
+    private const int LevelsPerPage = 5;
+
     // Filled by the scene.
     public List<SceneObject> menu_items = [];
     public List<SceneObject> lvlFrames = [];
@@ -55,6 +62,19 @@ public sealed partial class MenuScript : Behaviour
         level_Selectr = 0;
         value_count = 0;
         CharRight();
+        OfferContinuedLevel();
+    }
+
+    private void OfferContinuedLevel()
+    {
+        if (continueLevel is < 1 or > LevelCount) return;
+        var level = continueLevel;
+        continueLevel = 0;
+        number = 1;
+        value_count = (level - 1) / LevelsPerPage;
+        passLvLslctr = level;
+        NextLvlBtn.SetActive(true);
+        NextLvlBtn.GetRequiredComponent<Animation>().Play(PlayButtonPop);
     }
 
     public override void Update()

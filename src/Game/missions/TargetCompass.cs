@@ -42,6 +42,13 @@ public sealed class TargetCompass : Behaviour
     // Each distance's text is made once, so walking about allocates nothing frame after frame.
     private readonly string?[] _metreTexts = new string?[1000];
 
+    // The heads-up display may show after this frame's late update (a delayed call starts play), and its
+    // first frame must not draw the letters where the scene built them.
+    public override void OnEnable()
+    {
+        if (playScreen is not null) LateUpdate();
+    }
+
     // After the hunter and the cameras have moved.
     public override void LateUpdate()
     {

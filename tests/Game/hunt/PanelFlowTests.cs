@@ -14,6 +14,7 @@ namespace Greenwood.Tests.Game.hunt;
 public sealed class PanelFlowTests
 {
     private const string PauseButton = "HUD/onPlayScreen/PauseBtn";
+    private static readonly string[] Headings = ["N", "NE", "E", "SE", "S", "SW", "W", "NW"];
 
     private static HeadlessHost Playing(int level, int coins = 0, int reviewCounter = 0, HostEvents? events = null)
     {
@@ -72,6 +73,36 @@ public sealed class PanelFlowTests
         Assert.False(layout.Audio.FailedMusic.Enabled);
         Assert.True(PlayScreen.Timer < held);
         Assert.Empty(host.Problems());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    public void The_first_frame_of_the_hud_after_a_restart_shows_the_level_clock_and_a_placed_compass(int level)
+    {
+        var host = Playing(level);
+        host.PressKey(Key.Escape);
+        host.Step();
+        host.Click("Panels/Pause/Body/Restart");
+        host.Step();
+        var before = host.Layout();
+        Assert.True(host.StepUntil(() => host.Layout() != before, 300));
+        var hud = host.Find("HUD/onPlayScreen");
+        for (var frame = 0; frame < 3000 && !hud.ActiveInHierarchy; frame++)
+        {
+            // Briefing, tips and messages: each answers Enter.
+            if (frame % 30 == 29) host.PressKey(Key.Enter);
+            host.Step();
+        }
+        Assert.True(hud.ActiveInHierarchy);
+
+        var seconds = 180 * level + 60;
+        Assert.Equal($"{seconds / 60:00}:{seconds % 60:00}", host.Find("HUD/onPlayScreen/Clock/TimerBar").GetRequiredComponent<Text>().Content);
+        var letters = Headings.Select(n => host.Find($"HUD/onPlayScreen/Compass/Strip/{n}"))
+            .Where(o => o.ActiveSelf).Select(o => o.GetRequiredComponent<RectTransform>().AnchoredPosition.X).ToList();
+        // Built, all eight letters sit in the middle; placed, the four or five in view stand 45° apart.
+        Assert.InRange(letters.Count, 4, 5);
+        Assert.Equal(letters.Count, letters.Distinct().Count());
     }
 
     [Fact]

@@ -109,6 +109,11 @@ public sealed class PanelLayout
 
     /// <summary>The clear panel's button that asks for a rewarded video paying coins.</summary>
     public required Button WatchAd { get; init; }
+
+    /// <summary>The clear panel's figures: what the hunt paid, how, and the balance now.</summary>
+    public required Text ClearTotal { get; init; }
+    public required Text ClearBreakdown { get; init; }
+    public required Text ClearCoins { get; init; }
     public required SceneObject NotEnoughCoins { get; init; }
 
     /// <summary>Every button of the panels by "Panel/Button" name, e.g. "Fail/ExtraTime".</summary>

@@ -57,9 +57,11 @@ internal static class ForestPanels
 
         var (clear, clearBody) = Panel(canvas, "Clear", "Level cleared!", new Vector2(600, 600));
         ClearRating(clearBody, gameManager.GetRequiredComponent<HuntTally>());
-        Reward(clearBody, new Vector2(0, 15), $"+{PlayScreen.ClearReward}");
-        Label(clearBody, "Message", "A clean hunt. The next level is open.", 24, new Vector2(0, -40), new Vector2(540, 36), UiPalette.TextDim);
-        var next = Bind("Clear", Button(clearBody, "Continue", "Continue", Center, new Vector2(-110, -120), SmallButton, Style.Primary, Icons.ArrowRight, 24), nameof(PlayScreen.Paused), 5);
+        // The hunt's own figures, written by the controller while the panel shows.
+        var clearTotal = Reward(clearBody, new Vector2(0, 25), $"+{PlayScreen.ClearReward}");
+        var clearBreakdown = Label(clearBody, "Breakdown", "", 22, new Vector2(0, -22), new Vector2(560, 32), UiPalette.Gold);
+        var clearCoins = Label(clearBody, "Message", "The next level is open.", 20, new Vector2(0, -54), new Vector2(560, 30), UiPalette.TextDim);
+        var next = Bind("Clear", Button(clearBody, "Continue", "Continue", Center, new Vector2(-110, -120), SmallButton, Style.Primary, Icons.ArrowRight, 24), nameof(PlayScreen.ContinueToNextLevel));
         var watchAd = Button(clearBody, "WatchAd", $"+{AdsManager.CoinReward}", Center, new Vector2(110, -120), SmallButton, Style.Secondary, Icons.Play, 24);
         watchAd.OnClick.Add(MethodBinding.To<AdsManager>(adsManager, nameof(AdsManager.CallReward), 1));
         buttons["Clear/WatchAd"] = watchAd;
@@ -100,7 +102,11 @@ internal static class ForestPanels
         Label(coins, "Message", $"Not enough coins: {PlayScreen.ExtraTimePrice} needed", 26, new Vector2(24, 0), new Vector2(440, 54), bold: true);
 
         foreach (var panel in new[] { pause, clear, fail, rate, coins }) panel.SetActive(false);
-        return new PanelLayout { Pause = pause, Clear = clear, Fail = fail, FailMessage = failMessage, FailHint = failHint, RateUs = rate, NotEnoughCoins = coins, WatchAd = watchAd, Buttons = buttons };
+        return new PanelLayout
+        {
+            Pause = pause, Clear = clear, Fail = fail, FailMessage = failMessage, FailHint = failHint, RateUs = rate, NotEnoughCoins = coins,
+            WatchAd = watchAd, ClearTotal = clearTotal, ClearBreakdown = clearBreakdown, ClearCoins = clearCoins, Buttons = buttons,
+        };
     }
 
     /// <summary>A row of gold stars; in a row of three the middle one stands a little higher.</summary>
@@ -135,11 +141,11 @@ internal static class ForestPanels
         });
     }
 
-    private static void Reward(SceneObject body, Vector2 at, string amount)
+    private static Text Reward(SceneObject body, Vector2 at, string amount)
     {
         var box = Box(body, "Reward", Center, at, new Vector2(220, 56), UiPalette.Dark, 26).GameObject;
         Icon(box, "Icon", Icons.Coin, Center, new Vector2(-60, 0), 38, UiPalette.Gold);
-        Label(box, "Amount", amount, 32, new Vector2(20, 0), new Vector2(120, 50), UiPalette.Gold, bold: true);
+        return Label(box, "Amount", amount, 32, new Vector2(20, 0), new Vector2(120, 50), UiPalette.Gold, bold: true);
     }
 
     /// <summary>A coin badge with the price on the corner of a button.</summary>
