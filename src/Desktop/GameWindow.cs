@@ -7,6 +7,7 @@ using Greenwood.Desktop.Pacing;
 using Greenwood.Desktop.Rendering;
 using Greenwood.Desktop.Scripting;
 using Greenwood.Desktop.UI;
+using Greenwood.Game.hunt;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Hosting;
 using Greenwood.Platform.Input;
@@ -135,7 +136,7 @@ public sealed class GameWindow
             if (script?.Advance(_options.FixedStep ? step : dt, _snapshot) == false) return ExitCodes.ScriptError;
             HostKeys();
             if (Engine.TryGetSystem<EventSystem>() is { } events) events.HoverPosition = IsCursorOnScreen() ? input.Mouse : null;
-            Engine.RunFrame(step, _snapshot);
+            Engine.RunFrame(_help.GameStep(step), _help.GameInput(_snapshot));
             bench?.Reference?.Follow(Engine);
             var t1 = Stopwatch.GetTimestamp();
 
@@ -266,8 +267,13 @@ public sealed class GameWindow
             // Alt+Enter is the window's, not a confirm for the game.
             _snapshot.KeysPressed.Remove(Key.Enter);
         }
+        if (_help.CloseRequested(_snapshot)) _log.Info("help closed");
         // The menu's Hunters button has H as its shortcut; there H must stay the button's.
-        if (HelpOverlay.ToggleRequested(_snapshot, key => HelpOverlay.ShortcutTaken(UiNodes(), key))) _help.Visible = !_help.Visible;
+        else if (HelpOverlay.ToggleRequested(_snapshot, key => HelpOverlay.ShortcutTaken(UiNodes(), key)))
+        {
+            _help.Visible = !_help.Visible;
+            _log.Info(_help.Visible ? "help shown, the game held" : "help closed");
+        }
     }
 
     /// <summary>The help lists the shortcuts of the buttons that can be clicked right now.</summary>
@@ -275,7 +281,8 @@ public sealed class GameWindow
     {
         if (!_help.Visible) return;
         var nodes = UiNodes();
-        _help.Draw(painter, MathF.Min(width / 1280f, height / 720f), width, height, HelpOverlay.ScreenShortcuts(nodes),
+        var screen = Engine.FindObjectOfType<PlayScreen>() is null ? ControlScreen.Menu : ControlScreen.Hunt;
+        _help.Draw(painter, MathF.Min(width / 1280f, height / 720f), width, height, screen, HelpOverlay.ScreenShortcuts(nodes, screen),
             helpOnH: !HelpOverlay.ShortcutTaken(nodes, Key.H));
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Greenwood.Content.Ui;
 using Greenwood.Desktop.UI;
+using Greenwood.Game.hunt;
+using Greenwood.Tests.Game;
 using Greenwood.Platform.Binding;
 using Greenwood.Platform.Input;
 using Greenwood.Platform.UI;
@@ -78,5 +80,63 @@ public class HelpOverlayTests
         Assert.True(HelpOverlay.ShortcutTaken(
             UiFixture.Load((_, canvas) => UiKit.IconButton(canvas, "b", Icons.Arrow, UiKit.Center, Vector2.Zero, 50).AlternateShortcut = Key.H)
                 .Engine.GetSystem<UiSystem>().Walk(), Key.H));
+    }
+}
+
+[Collection(GameCollection.Name)]
+public class HelpInTheHuntTests
+{
+    private const float Frame = 1 / 60f;
+
+    [Fact]
+    public void The_help_holds_a_hunt_while_it_shows_and_Esc_closes_it()
+    {
+        var host = GameFixture.Hunt(1);
+        host.PlayScreen().DissOff();
+        host.Step();
+        var help = new HelpOverlay();
+        var input = new InputSnapshot();
+        input.KeysPressed.Add(Key.F1);
+        Assert.True(HelpOverlay.ToggleRequested(input, _ => false));
+        help.Visible = true;
+        var clock = PlayScreen.Timer;
+        var hunter = host.PlayScreen().ActiveHunter.Transform.Position;
+
+        // Six seconds of a player walking and pressing Esc... into the help.
+        for (var i = 0; i < 360; i++)
+        {
+            input.Clear();
+            input.KeysHeld.Add(Key.W);
+            if (i == 100) input.KeysPressed.Add(Key.P);
+            host.Engine.RunFrame(help.GameStep(Frame), help.GameInput(input));
+        }
+        Assert.Equal(clock, PlayScreen.Timer);
+        Assert.Equal(hunter, host.PlayScreen().ActiveHunter.Transform.Position);
+        Assert.False(host.Layout().Panels.Pause.ActiveSelf);
+
+        input.Clear();
+        input.KeysPressed.Add(Key.Escape);
+        Assert.True(help.CloseRequested(input));
+        Assert.False(help.Visible);
+        // The Esc that closed the help does not also pause the hunt.
+        host.Engine.RunFrame(help.GameStep(Frame), help.GameInput(input));
+        Assert.False(host.Layout().Panels.Pause.ActiveSelf);
+        for (var i = 0; i < 60; i++) host.Engine.RunFrame(help.GameStep(Frame), help.GameInput(new InputSnapshot()));
+        Assert.True(PlayScreen.Timer < clock - 0.9f);
+    }
+
+    [Fact]
+    public void The_hunt_help_lists_every_key_of_every_hunt_button_even_those_not_shown_yet()
+    {
+        var host = GameFixture.Hunt(4);
+        var listed = ControlsTable.For(ControlScreen.Hunt).SelectMany(c => c.Keys).ToHashSet();
+        var hud = host.Find("HUD").GetComponentsInChildren<Button>(includeInactive: true);
+        var missing = hud.SelectMany(b => new[] { b.Shortcut, b.AlternateShortcut })
+            .Where(k => k != Key.None && !listed.Contains(k)).Distinct().ToList();
+        Assert.Empty(missing);
+        var texts = ControlsTable.For(ControlScreen.Hunt).Select(c => c.KeysText).ToList();
+        Assert.Contains("Space, left click", texts);
+        Assert.Contains("wheel up, wheel down", texts);
+        Assert.Contains("Shift", texts);
     }
 }

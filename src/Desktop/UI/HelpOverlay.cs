@@ -6,25 +6,11 @@ using Color = Greenwood.Platform.Maths.Color;
 
 namespace Greenwood.Desktop.UI;
 
-/// <summary>The controls of the screen that is showing: the fixed keys plus whatever shortcuts its buttons
-/// offer, as a panel toggled with F1 or H.</summary>
+/// <summary>The controls of the screen that is showing: its lines of the controls table plus whatever other
+/// shortcuts its buttons offer, as a panel toggled with F1 or H and closed with Esc. While it shows, the game
+/// beneath is held: its frames run with no time passing and no input.</summary>
 public sealed class HelpOverlay
 {
-    public static readonly IReadOnlyList<(string Keys, string Action)> FixedControls =
-    [
-        ("W A S D / arrows", "move"),
-        ("right mouse drag, Q / E", "look around"),
-        ("left click", "press buttons"),
-        ("mouse, with the bow ready", "aim (Esc or R gives the pointer back)"),
-        ("Esc", "back / pause"),
-        ("Enter", "confirm"),
-        ("gamepad sticks", "move and look (A: Enter, B: Esc)"),
-        ("F11 or Alt+Enter", "toggle fullscreen"),
-        (HelpKeys, "show or hide this help"),
-    ];
-
-    private const string HelpKeys = "F1 or H";
-
     // What an icon-only button does, in the player's words, by its icon.
     private static readonly Dictionary<string, string> IconActions = new()
     {
@@ -33,12 +19,29 @@ public sealed class HelpOverlay
     };
 
     private readonly List<(string Keys, string Action)> _rows = [];
+    private readonly InputSnapshot _nothing = new();
 
     /// <summary>F1 always toggles the help; H only while no button on screen has it as its shortcut.</summary>
     public static bool ToggleRequested(InputSnapshot input, Func<Key, bool> shortcutTaken) =>
         input.KeysPressed.Contains(Key.F1) || (input.KeysPressed.Contains(Key.H) && !shortcutTaken(Key.H));
 
     public bool Visible { get; set; }
+
+    /// <summary>Esc closes the help, as it closes any panel, and goes no further.</summary>
+    public bool CloseRequested(InputSnapshot input)
+    {
+        if (!Visible || !input.KeysPressed.Remove(Key.Escape)) return false;
+        Visible = false;
+        return true;
+    }
+
+    /// <summary>The frame time the game gets: none while the help shows, so the hunt's clock, its animals
+    /// and an advert's countdown wait for the player to read.</summary>
+    public float GameStep(float step) => Visible ? 0 : step;
+
+    /// <summary>The input the game gets: nothing while the help shows, so no key or click reaches a hunt the
+    /// player cannot see.</summary>
+    public InputSnapshot GameInput(InputSnapshot input) => Visible ? _nothing : input;
 
     /// <summary>True while a button that can be clicked has <paramref name="key"/> as its shortcut.</summary>
     public static bool ShortcutTaken(IReadOnlyList<UiNode> nodes, Key key)
@@ -50,9 +53,11 @@ public sealed class HelpOverlay
 
     /// <summary>The shortcuts of the buttons that can be clicked, as a player reads them: one line per action
     /// with every key that does it ("Pause — P, Esc"). Buttons that run the same handlers are one action;
-    /// an action is named by a button's help text, text or icon, and one with none of them is left out.</summary>
-    public static List<string> ScreenShortcuts(IReadOnlyList<UiNode> nodes)
+    /// an action is named by a button's help text, text or icon, and one with none of them is left out, as
+    /// is one whose keys the controls table already lists for <paramref name="screen"/>.</summary>
+    public static List<string> ScreenShortcuts(IReadOnlyList<UiNode> nodes, ControlScreen? screen = null)
     {
+        var listed = screen is { } s ? ControlsTable.For(s).SelectMany(c => c.Keys).ToHashSet() : [];
         var actions = new List<(Button First, string? Name, List<Key> Keys)>();
         for (var i = 0; i < nodes.Count; i++)
         {
@@ -71,7 +76,7 @@ public sealed class HelpOverlay
         var lines = new List<string>();
         foreach (var (_, name, keys) in actions)
         {
-            if (name is null) continue;
+            if (name is null || keys.All(listed.Contains)) continue;
             // Letters and digits first, then named keys: "P, Esc".
             var names = keys.Select(KeyName).Distinct().OrderBy(k => k.Length > 1).ToList();
             lines.Add($"{name} — {string.Join(", ", names)}");
@@ -103,13 +108,17 @@ public sealed class HelpOverlay
     private static bool Same(MethodBinding x, MethodBinding y) =>
         ReferenceEquals(x.Target, y.Target) && x.ComponentType == y.ComponentType && x.Method == y.Method && x.Argument == y.Argument;
 
-    /// <summary>Draws the panel with the fixed controls and the screen's <paramref name="shortcuts"/>.</summary>
-    public void Draw(Painter painter, float scale, int width, int height, IReadOnlyList<string> shortcuts, bool helpOnH = true)
+    /// <summary>Draws the panel with the controls of <paramref name="screen"/> and its other <paramref name="shortcuts"/>.</summary>
+    public void Draw(Painter painter, float scale, int width, int height, ControlScreen screen, IReadOnlyList<string> shortcuts, bool helpOnH = true)
     {
         if (!Visible) return;
         _rows.Clear();
-        _rows.AddRange(FixedControls);
-        if (!helpOnH) _rows[_rows.FindIndex(r => r.Keys == HelpKeys)] = ("F1", "show or hide this help");
+        foreach (var control in ControlsTable.For(screen))
+        {
+            // H belongs to a button of the screen (the menu's Hunters): then only F1 opens the help.
+            var shown = control.Action == ControlsTable.HelpAction && !helpOnH ? control with { Keys = [.. control.Keys.Where(k => k != Key.H)] } : control;
+            _rows.Add((shown.KeysText, shown.Action));
+        }
         var size = 22f * scale;
         var line = size * 1.45f;
         var keyWidth = 0f;
