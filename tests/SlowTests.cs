@@ -11,6 +11,9 @@ public static class SlowKind
     /// <summary>The real executable in a window under a virtual X server.</summary>
     public const string Window = "window";
 
+    /// <summary>The real executable in a window under a virtual X server, driven by real X events.</summary>
+    public const string RealInput = "real input";
+
     /// <summary>The real executable playing into a sound server of the test's own.</summary>
     public const string SoundServer = "sound server";
 

@@ -252,6 +252,7 @@ public sealed class GameWindow
             _cursorHidden = hold;
             if (hold) DisableCursor();
             else EnableCursor();
+            _log.Info(hold ? "pointer held" : "pointer let go");
         }
         return hold;
     }

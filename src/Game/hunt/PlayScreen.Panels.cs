@@ -3,6 +3,7 @@ using Greenwood.Game.animals;
 using Greenwood.Game.menu;
 using Greenwood.Game.missions;
 using Greenwood.Game.services;
+using Greenwood.Platform.Logging;
 using Greenwood.Platform.Storage;
 using Greenwood.Platform.UI;
 
@@ -40,6 +41,7 @@ public sealed partial class PlayScreen
         switch (Value)
         {
             case 0:
+                Log.Info($"hunt paused, {HunterPlace()}");
                 rateUs.SetActive(false);
                 failedAuds.Enabled = true;
                 SetAnimalsActive(false);
@@ -61,6 +63,7 @@ public sealed partial class PlayScreen
                 Fail.SetActive(false);
                 onPlayScreen.SetActive(true);
                 flagTimer = 1;
+                Log.Info("hunt resumed");
                 break;
             case 2:
                 // A clear lowered level_Selectr; the restart plays the level chosen in the menu again.

@@ -3,6 +3,7 @@ using Greenwood.Game.menu;
 using Greenwood.Platform.Audio;
 using Greenwood.Platform.Controls;
 using Greenwood.Platform.Core;
+using Greenwood.Platform.Logging;
 using Greenwood.Platform.UI;
 
 namespace Greenwood.Game.hunt;
@@ -54,6 +55,7 @@ public sealed partial class PlayScreen : Behaviour
 
     private int minutes;
     private int _shownCoins = int.MinValue, _shownKills = int.MinValue, _shownClock = int.MinValue;
+    private bool clockStarted;
 
     /// <summary>The hunter the player chose, looked up afresh at every use.</summary>
     public SceneObject ActiveHunter => allPlayer[Prefs.GetInt("SelectedPlayer")];
@@ -83,6 +85,12 @@ public sealed partial class PlayScreen : Behaviour
         ShowIfChanged(Kills, ref _shownKills, KillsCount);
         ShowFailPanelState();
         ShowClearTotals();
+        if (flagTimer == 1 && !clockStarted)
+        {
+            // Whichever mission script starts play, the log hears of it once.
+            clockStarted = true;
+            Log.Info($"hunt started: level {MenuScript.level_Selectr.ToString(CultureInfo.InvariantCulture)}, {HunterPlace()}");
+        }
         if (flagTimer == 1) Timer -= Time.DeltaTime;
         // Also while the clock stands, so the first frame of a hunt shows its time rather than the widget's 00:00.
         ShowClock();
@@ -125,6 +133,13 @@ public sealed partial class PlayScreen : Behaviour
 
     /// <summary>The mission clock a level starts with, in seconds.</summary>
     public static float ClockSeconds(int level) => 180 * level + 60;
+
+    /// <summary>Where the hunter stands and faces, for the log: "hunter at 12.3, -4.5 facing 271°".</summary>
+    private string HunterPlace()
+    {
+        var t = ActiveHunter.Transform;
+        return string.Create(CultureInfo.InvariantCulture, $"hunter at {t.Position.X:F1}, {t.Position.Z:F1} facing {t.EulerAngles.Y:F0}°");
+    }
 
     private void SetJoystickVisible(bool visible) => joystick.GetRequiredComponent<Joystick>().Visible = visible;
 }

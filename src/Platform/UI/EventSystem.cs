@@ -115,10 +115,10 @@ public sealed class EventSystem : EngineSystem
                 var receiver = pressed ?? target;
                 if (receiver is null || !receiver.CanReceive || (pressed is null && OnUnsettledModal(receiver))) return;
                 Run(receiver, receiver.OnPointerUp, "OnPointerUp");
-                if (pressed is not null && pressed == target && pressed.CanReceive) Click(pressed);
+                if (pressed is not null && pressed == target && pressed.CanReceive) Click(pressed, "pointer");
                 break;
             case PointerAction.Click:
-                if (target is not null && target.CanReceive) Click(target);
+                if (target is not null && target.CanReceive) Click(target, "click");
                 break;
         }
     }
@@ -155,8 +155,10 @@ public sealed class EventSystem : EngineSystem
         return true;
     }
 
-    private void Click(Button button)
+    private void Click(Button button, string by)
     {
+        // Each click in the log, so a run driven from outside (a script, real input) can follow the game.
+        Engine.Log.Write(LogLevel.Debug, $"clicked {button.GameObject.Path} ({by})");
         Run(button, button.OnClick, "OnClick");
         try { button.RaiseClicked(); }
         catch (Exception ex) { Engine.Lifecycle.Report(button, "Clicked", ex); }
@@ -215,7 +217,7 @@ public sealed class EventSystem : EngineSystem
         b.IsPressed = true;
         _keyPressed.Add((b, key));
         Run(b, b.OnPointerDown, "OnPointerDown");
-        Click(b);
+        Click(b, key.ToString());
     }
 
     private void ReleaseShortcuts(InputState input)
