@@ -36,12 +36,13 @@ public sealed class HuntRunTests
         Assert.True(Layout(game).Hud.Root.ActiveSelf);
     }
 
-    private static void BackToMenu(GameRun game, string button)
+    /// <summary>Leaves the hunt by <paramref name="button"/>; the menu opens on <paramref name="panel"/>.</summary>
+    private static void BackToMenu(GameRun game, string button, int panel = 0)
     {
         game.Click(button);
         Assert.True(game.Host.StepUntil(() => game.ActiveScene.Name == GameScenes.Menu, 10));
         game.Step();
-        Assert.True(game.Menu.menu_items[0].ActiveSelf);
+        Assert.True(game.Menu.menu_items[panel].ActiveSelf);
     }
 
     [Fact]
@@ -108,7 +109,9 @@ public sealed class HuntRunTests
         game.Engine.FindObjectOfType<PlayScreen>()!.ClearCall();
         game.Step();
         Assert.True(Layout(game).Panels.Clear.ActiveSelf);
-        BackToMenu(game, "Panels/Clear/Body/Continue");
+        // Continue opens the level page with the next level chosen.
+        BackToMenu(game, "Panels/Clear/Body/Continue", panel: 1);
+        Assert.Equal(2, MenuScript.passLvLslctr);
 
         Assert.Equal(130, game.Prefs.GetInt("Score"));
         Assert.Equal(1, game.Prefs.GetInt("Lock0"));

@@ -141,7 +141,8 @@ public sealed partial class RealInputTests : IDisposable
         var window = xdo.Run("search", "--sync", "--name", "^Greenwood$").Split('\n')[0];
         xdo.Run("windowfocus", "--sync", window);
 
-        // Quick clicks (press and release within a frame), the second right behind the first.
+        // Quick clicks (press and release within a frame); on the level page the second right behind the first,
+        // in one burst of X events, on the play button the first one shows.
         Click(xdo, window, MenuPlay);
         WaitFor(game, "clicked Canvas/Main/Side/Play (pointer)");
         xdo.Run("mousemove", "--window", window, $"{LevelOne.X}", $"{LevelOne.Y}", "click", "1",
@@ -208,7 +209,7 @@ public sealed partial class RealInputTests : IDisposable
             .ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
         Assert.Equal(2, stored["Music"]);
         Assert.Equal(1, stored["ReviewLaunchMenu"]);
-        Assert.Equal(1, stored["Interstitual Ad Switch"]);
+        Assert.Equal(1280, stored["Window Width"]);
         Assert.DoesNotContain(stored.Keys, k => k.StartsWith("Lock", StringComparison.Ordinal));
         Assert.Equal(0, stored.GetValueOrDefault("Score"));
     }

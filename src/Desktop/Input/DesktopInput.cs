@@ -24,7 +24,7 @@ public sealed class DesktopInput
     private float _wheelDownLeft;
     private readonly XRawPointer? _raw;
     private readonly List<RawButton> _rawButtons = [];
-    private readonly List<bool> _leftChanges = [];
+    private readonly List<(bool Down, Vector2 At)> _leftChanges = [];
     private bool _leftDown;
 
     public DesktopInput()
@@ -48,7 +48,7 @@ public sealed class DesktopInput
         Mouse = new Vector2(mouse.X, windowHeight - mouse.Y);
         var delta = GetMouseDelta();
         var drag = new Vector2(delta.X, -delta.Y);
-        var rawMotion = ReadLeftButton(pointerHeld || IsCursorOnScreen());
+        var rawMotion = ReadLeftButton(pointerHeld, windowWidth, windowHeight);
         if (pointerHeld)
         {
             // A finger down when the hold began lifts, so no button stays pressed under the hidden pointer.
@@ -58,7 +58,7 @@ public sealed class DesktopInput
             HeldButton(snapshot);
         }
         else if (_leftChanges.Count == 0) _mouse.Update(_leftDown, Mouse, snapshot);
-        else foreach (var down in _leftChanges) _mouse.Update(down, Mouse, snapshot);
+        else foreach (var (down, at) in _leftChanges) _mouse.Update(down, at, snapshot);
         // The right button drags the view like a finger on the look pad; y up, as window positions are.
         if (IsMouseButtonDown(MouseButton.Right)) snapshot.LookDrag = drag;
         SampleTouches(snapshot, windowHeight);
@@ -67,33 +67,41 @@ public sealed class DesktopInput
         SampleGamepad(snapshot);
     }
 
-    /// <summary>This frame's changes of the left button in order, and the raw motion (x right, y up).</summary>
-    /// <param name="ours">Whether a press now lands on the window: a press elsewhere belongs to what is there.</param>
-    private Vector2 ReadLeftButton(bool ours)
+    /// <summary>This frame's changes of the left button in order, each where it happened (window pixels from
+    /// the bottom-left), and the raw motion (x right, y up). A press counts while the pointer is held or over
+    /// the window: one elsewhere belongs to what is there.</summary>
+    private Vector2 ReadLeftButton(bool pointerHeld, int windowWidth, int windowHeight)
     {
         _leftChanges.Clear();
         if (_raw is null)
         {
             var down = IsMouseButtonDown(MouseButton.Left);
-            if (down != _leftDown) _leftChanges.Add(down);
+            if (down != _leftDown) _leftChanges.Add((down, Mouse));
             _leftDown = down;
             return Vector2.Zero;
         }
         var (dx, dy) = _raw.Drain(_rawButtons);
-        foreach (var (button, down) in _rawButtons)
+        foreach (var (button, down, seenAt) in _rawButtons)
         {
-            if (button != LeftButton || down == _leftDown || (down && !ours)) continue;
-            _leftChanges.Add(down);
+            if (button != LeftButton || down == _leftDown) continue;
+            // The window library's idea of the pointer lags a poll behind the raw events; the X server's does not.
+            var at = seenAt ?? NowOverWindow();
+            var inside = at is { } p && p.X >= 0 && p.Y >= 0 && p.X < windowWidth && p.Y < windowHeight;
+            if (down && !pointerHeld && !inside) continue;
+            _leftChanges.Add((down, at is { } w ? new Vector2(w.X, windowHeight - w.Y) : Mouse));
             _leftDown = down;
         }
         return new Vector2(dx, -dy);
     }
 
+    /// <summary>The pointer now in window pixels from the top-left, asked of the X server.</summary>
+    private Vector2? NowOverWindow() => _raw?.Pointer() is { } desktop ? desktop - GetWindowPosition() : null;
+
     private void HeldButton(InputSnapshot snapshot)
     {
         if (_leftDown) snapshot.KeysHeld.Add(Key.MouseLeft);
-        if (_leftChanges.Contains(true)) snapshot.KeysPressed.Add(Key.MouseLeft);
-        if (_leftChanges.Contains(false)) snapshot.KeysReleased.Add(Key.MouseLeft);
+        if (_leftChanges.Exists(static c => c.Down)) snapshot.KeysPressed.Add(Key.MouseLeft);
+        if (_leftChanges.Exists(static c => !c.Down)) snapshot.KeysReleased.Add(Key.MouseLeft);
     }
 
     /// <summary>Each notch holds its wheel key a little longer, so a button bound to it is pressed that long.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Greenwood.Platform.Logging;
 
@@ -15,8 +16,15 @@ public sealed unsafe class XRawPointer : IDisposable
     private const int XIRawButtonRelease = 16;
     private const int XIRawMotion = 17;
     private const int XEventSize = 192;
+    private const int MotionNotify = 6;
+    private const int EnterNotify = 7;
+    private const long PointerMotionMask = 1 << 6;
+    private const long EnterWindowMask = 1 << 4;
 
     private readonly IntPtr _display;
+    private readonly nuint _root;
+    private readonly nuint _window;
+    private Vector2? _pointer;
     private readonly int _opcode;
     private readonly byte[] _buttonMap = new byte[256];
     private readonly byte* _event = (byte*)NativeMemory.AllocZeroed(XEventSize);
@@ -24,6 +32,11 @@ public sealed unsafe class XRawPointer : IDisposable
     private XRawPointer(IntPtr display, int opcode)
     {
         _display = display;
+        _root = XDefaultRootWindow(display);
+        // The pointer's place at each press: its motion over the game's window, which any client may follow
+        // (only its presses belong to one client), arrives in order with the raw events.
+        _window = FindOwnWindow(display, _root, Environment.ProcessId, depth: 3);
+        if (_window != 0) _ = XSelectInput(display, _window, PointerMotionMask | EnterWindowMask);
         _opcode = opcode;
         ReadButtonMap();
     }
@@ -75,6 +88,12 @@ public sealed unsafe class XRawPointer : IDisposable
         {
             _ = XNextEvent(_display, _event);
             var cookie = (XGenericEventCookie*)_event;
+            if (cookie->Type is MotionNotify or EnterNotify)
+            {
+                var moved = (XPointerEvent*)_event;
+                if (moved->Window == _window) _pointer = new Vector2(moved->X, moved->Y);
+                continue;
+            }
             if (cookie->Type != GenericEvent || cookie->Extension != _opcode || !XGetEventData(_display, cookie)) continue;
             try
             {
@@ -82,7 +101,7 @@ public sealed unsafe class XRawPointer : IDisposable
                 switch (cookie->EvType)
                 {
                     case XIRawButtonPress or XIRawButtonRelease when raw->Detail is > 0 and < 256:
-                        buttons.Add(new RawButton(_buttonMap[raw->Detail], cookie->EvType == XIRawButtonPress));
+                        buttons.Add(new RawButton(_buttonMap[raw->Detail], cookie->EvType == XIRawButtonPress, _pointer));
                         break;
                     case XIRawMotion:
                         var values = raw->RawValues;
@@ -102,6 +121,48 @@ public sealed unsafe class XRawPointer : IDisposable
         }
         return ((float)dx, (float)dy);
     }
+
+    /// <summary>Where the pointer is now, in desktop pixels from the top-left; null off this screen. Asked of
+    /// the root window, which always exists: an error on this connection would end the process.</summary>
+    public Vector2? Pointer() =>
+        XQueryPointer(_display, _root, out _, out _, out var x, out var y, out _, out _, out _) ? new Vector2(x, y) : null;
+
+    /// <summary>The top window of this process under <paramref name="parent"/> (a desktop's frame may hold it),
+    /// by the process id its window library writes on it; 0 when none is found. Errors are ignored while it
+    /// looks: a window may close meanwhile.</summary>
+    private static nuint FindOwnWindow(IntPtr display, nuint parent, int pid, int depth)
+    {
+        var previous = XSetErrorHandler(&IgnoreError);
+        try { return Find(parent, depth); }
+        finally { _ = XSetErrorHandler(previous); }
+
+        nuint Find(nuint window, int levels)
+        {
+            if (HasPid(window)) return window;
+            if (levels == 0 || XQueryTree(display, window, out _, out _, out var children, out var count) == 0) return 0;
+            try
+            {
+                for (var i = 0; i < count; i++)
+                    if (Find(children[i], levels - 1) is var found and not 0) return found;
+                return 0;
+            }
+            finally { if (children != null) _ = XFree(children); }
+        }
+
+        bool HasPid(nuint window)
+        {
+            var atom = XInternAtom(display, "_NET_WM_PID", onlyIfExists: true);
+            if (atom == 0 || XGetWindowProperty(display, window, atom, 0, 1, false, XaCardinal, out _, out var format, out var items, out _, out var data) != 0)
+                return false;
+            try { return format == 32 && items == 1 && (int)*(nint*)data == pid; }
+            finally { if (data != null) _ = XFree(data); }
+        }
+    }
+
+    private const nuint XaCardinal = 6;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static int IgnoreError(IntPtr display, IntPtr error) => 0;
 
     /// <summary>Raw events name the physical button; a left-handed desktop swaps what it means.</summary>
     private void ReadButtonMap()
@@ -141,6 +202,22 @@ public sealed unsafe class XRawPointer : IDisposable
         public void* Data;
     }
 
+    /// <summary>The head of a motion or crossing event, as far as the pointer's place.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XPointerEvent
+    {
+        public int Type;
+        public nuint Serial;
+        public int SendEvent;
+        public IntPtr Display;
+        public nuint Window;
+        public nuint Root;
+        public nuint Subwindow;
+        public nuint Time;
+        public int X;
+        public int Y;
+    }
+
     [StructLayout(LayoutKind.Sequential)]
     private struct XIValuatorState
     {
@@ -177,9 +254,22 @@ public sealed unsafe class XRawPointer : IDisposable
     [DllImport("libX11.so.6")] private static extern bool XGetEventData(IntPtr display, XGenericEventCookie* cookie);
     [DllImport("libX11.so.6")] private static extern void XFreeEventData(IntPtr display, XGenericEventCookie* cookie);
     [DllImport("libX11.so.6")] private static extern int XGetPointerMapping(IntPtr display, byte* map, int count);
+    [DllImport("libX11.so.6")] private static extern int XSelectInput(IntPtr display, nuint window, long mask);
+    [DllImport("libX11.so.6")] private static extern int XQueryTree(IntPtr display, nuint window, out nuint root, out nuint parent, out nuint* children, out uint count);
+    [DllImport("libX11.so.6")] private static extern int XFree(void* data);
+    [DllImport("libX11.so.6")] private static extern nuint XInternAtom(IntPtr display, string name, bool onlyIfExists);
+    [DllImport("libX11.so.6")]
+    private static extern int XGetWindowProperty(IntPtr display, nuint window, nuint property, long offset, long length, bool delete, nuint type,
+        out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out byte* data);
+    [DllImport("libX11.so.6")]
+    private static extern delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> XSetErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> handler);
+    [DllImport("libX11.so.6")]
+    private static extern bool XQueryPointer(IntPtr display, nuint window, out nuint root, out nuint child, out int rootX, out int rootY,
+        out int windowX, out int windowY, out uint mask);
     [DllImport("libXi.so.6")] private static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
     [DllImport("libXi.so.6")] private static extern int XISelectEvents(IntPtr display, nuint window, XIEventMask* masks, int count);
 }
 
-/// <summary>One raw button change: which button, and whether it went down.</summary>
-public readonly record struct RawButton(int Button, bool Down);
+/// <summary>One raw button change: which button, whether it went down, and where over the game's window the
+/// pointer last was (window pixels from the top-left), when known.</summary>
+public readonly record struct RawButton(int Button, bool Down, Vector2? At);

@@ -41,6 +41,7 @@ public static class ControlsTable
         new("zoom, with the bow ready", ControlScreen.Hunt, [Key.WheelUp, Key.WheelDown]),
         new("strike up close", ControlScreen.Hunt, [Key.F]),
         new("pause", ControlScreen.Hunt, [Key.Escape, Key.P]),
+        new("open or close the map", ControlScreen.Hunt, [Key.M]),
         new("press buttons", ControlScreen.Everywhere, [], "left click"),
         new("a panel's main button", ControlScreen.Everywhere, [Key.Enter]),
         new("back, close a panel", ControlScreen.Menu, [Key.Escape]),

@@ -75,7 +75,7 @@ public sealed class ForestSceneTests
     [InlineData("Panels/Pause/Body/Resume", "Paused", 1)]
     [InlineData("Panels/Pause/Body/Restart", "Paused", 2)]
     [InlineData("Panels/Pause/Body/Menu", "Paused", 4)]
-    [InlineData("Panels/Clear/Body/Continue", "Paused", 5)]
+    [InlineData("Panels/Clear/Body/Continue", "ContinueToNextLevel", null)]
     [InlineData("Panels/Clear/Body/Restart", "Paused", 2)]
     [InlineData("Panels/Clear/Body/Menu", "Paused", 5)]
     [InlineData("Panels/Fail/Body/ExtraTime", "onclick_GetMoreTime", null)]

@@ -1,7 +1,9 @@
+using System.Numerics;
 using Greenwood.Content.Scenes;
 using Greenwood.Game.hunt;
 using Greenwood.Platform.Controls;
 using Greenwood.Platform.Hosting;
+using Greenwood.Platform.Rendering;
 using Greenwood.Tests.Game.missions;
 
 namespace Greenwood.Tests.Game.hunt;
@@ -11,6 +13,22 @@ namespace Greenwood.Tests.Game.hunt;
 public sealed class PlayStartTests
 {
     private static bool JoystickVisible(HeadlessHost host) => host.Layout().Hud.Joystick.GetRequiredComponent<Joystick>().Visible;
+
+    public static TheoryData<int> Levels => [.. Enumerable.Range(1, 10)];
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Behind_every_briefing_the_window_shows_the_forest_from_the_hunter_not_black(int level)
+    {
+        var host = GameFixture.Hunt(level);
+        var layout = host.Layout();
+        host.Step(30);
+        Assert.True(layout.Level(level).Description.ActiveInHierarchy);
+        var seen = Camera.Current(host.Engine);
+        Assert.NotNull(seen);
+        var hunter = host.PlayScreen().ActiveHunter.Transform.Position;
+        Assert.InRange(Vector3.Distance(seen.Transform.Position, hunter), 0, 15);
+    }
 
     [Theory]
     [InlineData(1, false)]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Greenwood.Game.menu;
 using Greenwood.Platform.Rendering;
 using Greenwood.Platform.UI;
+using Greenwood.Tests.Platform.Services;
 
 namespace Greenwood.Tests.Game.menu;
 
@@ -50,6 +51,26 @@ public sealed class MenuLayoutTests
             var xs = Around(feet, i == shown ? 0.5f : 1f).Select(p => camera.WorldToScreenPoint(p, width, height).X).ToList();
             if (i == shown) Assert.True(xs.Min() > side.XMax && xs.Max() < width, $"hunter {i} spans {xs.Min():0}..{xs.Max():0} px beside a side panel ending at {side.XMax:0}");
             else Assert.True(xs.All(x => x < 0 || x > width), $"hunter {i} reaches into the {width} px window: {string.Join(", ", xs.Select(x => x.ToString("0")))}");
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    public void The_advert_banner_covers_no_title_or_button_of_the_hunters_page(int width, int height)
+    {
+        using var game = GameRun.Start();
+        game.Host.ScreenSize = new Vector2(width, height);
+        game.Click(MenuPaths.Hunters);
+        var banner = game.Host.Find(AdOverlayPaths.Banner);
+        Assert.True(game.Host.StepUntil(() => banner.ActiveInHierarchy, 300));
+        var strip = UiLayout.RectOf(banner).Rect;
+        foreach (var part in new[] { "Title", "SelectedMark", "Locked", "Back", "Coins" })
+        {
+            var rect = UiLayout.RectOf(game.Host.Find($"Canvas/Hunters/{part}")).Rect;
+            var overlaps = rect.X < strip.XMax && strip.X < rect.XMax && rect.Y < strip.YMax && strip.Y < rect.YMax;
+            Assert.False(overlaps, $"{part} {rect} lies under the banner {strip}");
         }
     }
 }

@@ -61,6 +61,8 @@ internal static class ForestHunters
         return root;
     }
 
+    public const float StillViewDepth = -100;
+
     public static SceneObject MainCamera(Scene scene, ForestWorld world, PlayScreen playScreen)
     {
         var obj = scene.CreateObject("MainCamera");
@@ -68,6 +70,9 @@ internal static class ForestHunters
         obj.Transform.Position = world.Landmarks.PlayerStart.Position + new Vector3(0, 2.3f, -4.2f);
         obj.AddComponent(new Camera { Depth = 0 });
         obj.AddComponent(new WalkingCamera { playScreen = playScreen });
+        // Below every other camera: while the walking view is off (a briefing) and no other camera draws,
+        // the window shows the forest from the hunter's place behind the panel's dimming, not black.
+        new SceneObject("StillView", obj).AddComponent(new Camera { Depth = StillViewDepth });
         return obj;
     }
 

@@ -58,9 +58,9 @@ internal static class ForestPanels
         var (clear, clearBody) = Panel(canvas, "Clear", "Level cleared!", new Vector2(600, 600));
         ClearRating(clearBody, gameManager.GetRequiredComponent<HuntTally>());
         // The hunt's own figures, written by the controller while the panel shows.
-        var clearTotal = Reward(clearBody, new Vector2(0, 25), $"+{PlayScreen.ClearReward}");
-        var clearBreakdown = Label(clearBody, "Breakdown", "", 22, new Vector2(0, -22), new Vector2(560, 32), UiPalette.Gold);
-        var clearCoins = Label(clearBody, "Message", "The next level is open.", 20, new Vector2(0, -54), new Vector2(560, 30), UiPalette.TextDim);
+        var clearTotal = Reward(clearBody, new Vector2(0, 18), $"+{PlayScreen.ClearReward}");
+        var clearBreakdown = Label(clearBody, "Breakdown", "", 22, new Vector2(0, -30), new Vector2(560, 30), UiPalette.Gold);
+        var clearCoins = Label(clearBody, "Message", "The next level is open.", 20, new Vector2(0, -62), new Vector2(560, 28), UiPalette.TextDim);
         var next = Bind("Clear", Button(clearBody, "Continue", "Continue", Center, new Vector2(-110, -120), SmallButton, Style.Primary, Icons.ArrowRight, 24), nameof(PlayScreen.ContinueToNextLevel));
         var watchAd = Button(clearBody, "WatchAd", $"+{AdsManager.CoinReward}", Center, new Vector2(110, -120), SmallButton, Style.Secondary, Icons.Play, 24);
         watchAd.OnClick.Add(MethodBinding.To<AdsManager>(adsManager, nameof(AdsManager.CallReward), 1));

@@ -217,19 +217,20 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu, SceneObjec
     private SceneObject Hunters()
     {
         var panel = Fill(canvas, "Hunters");
-        Label(panel, "Title", "Choose your hunter", 44, new Vector2(0, -50), new Vector2(700, 64), UiPalette.Gold, bold: true, anchor: TopCenter);
+        // Below the advertising banner, which takes the top centre.
+        Label(panel, "Title", "Choose your hunter", 44, new Vector2(0, -84), new Vector2(700, 56), UiPalette.Gold, bold: true, anchor: TopCenter);
         menu.coinsSelect = CoinBox(panel, "Coins");
         Open(Button(panel, "Back", "Back", TopLeft, new Vector2(120, -48), new Vector2(190, 62), Style.Secondary, Icons.Home), 0).Shortcut = Key.Escape;
 
         (menu.charLeftBtn, menu.charRightBtn) = Arrows(panel, "Hunter", 185, 90, nameof(MenuScript.CharLeft), nameof(MenuScript.CharRight));
 
         // Between the title and the hunter's head.
-        var lockBadge = Box(panel, "Locked", Center, new Vector2(0, 232), new Vector2(72, 72), UiPalette.Dark, 36).GameObject;
+        var lockBadge = Box(panel, "Locked", Center, new Vector2(0, 212), new Vector2(72, 72), UiPalette.Dark, 36).GameObject;
         Icon(lockBadge, "Icon", Icons.Lock, Center, Vector2.Zero, 46, UiPalette.Gold);
         menu.lockImage = lockBadge;
 
         // In the lock's place: the hunter played is always one who needs no lock.
-        var selected = Box(panel, "SelectedMark", Center, new Vector2(0, 232), new Vector2(250, 60), UiPalette.Primary, 30).GameObject;
+        var selected = Box(panel, "SelectedMark", Center, new Vector2(0, 212), new Vector2(250, 60), UiPalette.Primary, 30).GameObject;
         Icon(selected, "Icon", Icons.Check, new Vector2(0, 0.5f), new Vector2(34, 0), 36);
         Label(selected, "Text", "Your hunter", 26, new Vector2(18, 0), new Vector2(190, 50), bold: true);
         selected.SetActive(false);
