@@ -48,6 +48,12 @@ public sealed class UiPainter(Painter painter) : IDisposable
         var fontSize = item.FontSize * fontScale;
         if (fontSize < 1f) return;
         var measured = painter.Measure(text, fontSize, item.Bold);
+        if (measured.X > size.X)
+        {
+            fontSize = FittedFontSize(fontSize, measured.X, size.X);
+            if (fontSize < 1f) return;
+            measured = painter.Measure(text, fontSize, item.Bold);
+        }
         var column = (int)item.Alignment % 3;
         var row = (int)item.Alignment / 3;
         var at = new Vector2(
@@ -64,6 +70,12 @@ public sealed class UiPainter(Painter painter) : IDisposable
         }
         painter.Text(text, at, fontSize, item.Color, item.Bold);
     }
+
+    /// <summary>The size that fits a line <paramref name="measuredWidth"/> wide at <paramref name="fontSize"/>
+    /// into <paramref name="boxWidth"/>: a text never runs out of its box (under the button beside it), it is
+    /// drawn smaller instead.</summary>
+    public static float FittedFontSize(float fontSize, float measuredWidth, float boxWidth) =>
+        measuredWidth <= boxWidth || measuredWidth <= 0 ? fontSize : fontSize * MathF.Max(0, boxWidth) / measuredWidth;
 
     private void DrawImage(in UiDrawItem item, Vector2 position, Vector2 size, float scale)
     {

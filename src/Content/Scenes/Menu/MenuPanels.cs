@@ -265,7 +265,10 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu, SceneObjec
         var (root, body) = Panel(canvas, "ExitConfirm", "Leave Greenwood?", new Vector2(580, 300));
         Label(body, "Text", "Your coins and hunters are kept.", 26, new Vector2(0, 10), new Vector2(520, 40), UiPalette.TextDim);
         Bind(Button(body, "Yes", "Leave", BottomCenter, new Vector2(-130, 60), new Vector2(220, 66), Style.Danger, Icons.Exit), nameof(MenuScript.Exit));
-        Open(Button(body, "No", "Stay", BottomCenter, new Vector2(130, 60), new Vector2(220, 66), Style.Primary), 0).Shortcut = Key.Escape;
+        var stay = Open(Button(body, "No", "Stay", BottomCenter, new Vector2(130, 60), new Vector2(220, 66), Style.Primary), 0);
+        stay.Shortcut = Key.Escape;
+        // Enter takes the panel's main button, and leaving is never the one a stray Enter takes.
+        stay.AlternateShortcut = Key.Enter;
         return root;
     }
 
@@ -314,6 +317,8 @@ internal sealed class MenuPanels(SceneObject canvas, MenuScript menu, SceneObjec
         var show = Button(body, "ShowAgain", "Show adverts", BottomCenter, new Vector2(130, 56), new Vector2(260, 64), Style.Secondary, Icons.Play);
         show.OnClick.Add(MethodBinding.To<NoAdsChoice>(root, nameof(NoAdsChoice.ShowAds)));
         Open(show, 0);
+        // One of the two shows at a time; Enter takes it.
+        stop.Shortcut = show.Shortcut = Key.Enter;
         choice.stopAds = stop.GameObject;
         choice.showAds = show.GameObject;
         Open(Button(body, "No", "Back", BottomCenter, new Vector2(-170, 56), new Vector2(220, 64), Style.Secondary, Icons.Home), 0).Shortcut = Key.Escape;
