@@ -43,10 +43,16 @@ public sealed class TargetCompass : Behaviour
     private readonly string?[] _metreTexts = new string?[1000];
 
     // The heads-up display may show after this frame's late update (a delayed call starts play), and its
-    // first frame must not draw the letters where the scene built them.
+    // first frame must not draw the letters stacked where the scene built them. The markers wait for the
+    // late update, which finds the target.
     public override void OnEnable()
     {
-        if (playScreen is not null) LateUpdate();
+        if (playScreen is not null) PlaceHeadings(Bearing(playScreen.ActiveHunter.Transform.Forward));
+    }
+
+    private void PlaceHeadings(float facing)
+    {
+        for (var i = 0; i < headings.Count; i++) Place(headings[i], i * 45f - facing, pinned: false);
     }
 
     // After the hunter and the cameras have moved.
@@ -60,7 +66,7 @@ public sealed class TargetCompass : Behaviour
         if (!shown) return;
 
         var facing = Bearing(hunter.Forward);
-        for (var i = 0; i < headings.Count; i++) Place(headings[i], i * 45f - facing, pinned: false);
+        PlaceHeadings(facing);
         var toTarget = target!.Position - hunter.Position;
         Place(targetMarker, Bearing(toTarget) - facing, pinned: true);
         ShowDistance((int)MathF.Round(new Vector2(toTarget.X, toTarget.Z).Length()));
