@@ -1,5 +1,6 @@
 using Greenwood.Game.menu;
 using Greenwood.Platform.Audio;
+using Greenwood.Platform.Input;
 using Greenwood.Platform.Rendering;
 
 namespace Greenwood.Tests.Game.menu;
@@ -85,6 +86,27 @@ public sealed class MenuActivationTests
         game.Step();
         Assert.Equal("75", game.Menu.coinsMenu.Content);
         Assert.Equal("75", game.Menu.coinsSelect.Content);
+    }
+
+    [Theory]
+    [InlineData("Canvas/Main/Side/Exit", "ExitConfirm")]
+    [InlineData("Canvas/Main/NoAds", "RemoveAds")]
+    public void A_menu_panel_takes_Enter_for_its_main_button_and_Esc_for_back_and_Enter_never_leaves_the_game(string opener, string panel)
+    {
+        using var game = GameRun.Start();
+        game.Click(opener);
+        Assert.True(game.Host.Find($"Canvas/{panel}").ActiveSelf);
+        game.Host.PressKey(Key.Enter);
+        game.Step();
+        Assert.Equal(0, MenuScript.number);
+        Assert.False(game.Engine.QuitRequested);
+        Assert.Equal(panel == "RemoveAds" ? 1 : 0, game.Prefs.GetInt("RemoveAdsBox"));
+
+        game.Click(opener);
+        game.Host.PressKey(Key.Escape);
+        game.Step();
+        Assert.Equal(0, MenuScript.number);
+        Assert.False(game.Engine.QuitRequested);
     }
 
     [Fact]
