@@ -28,11 +28,16 @@ public sealed class BarInSight : Behaviour
         if (bar.Enabled != shown) bar.Enabled = shown;
     }
 
+    // The body or the bar itself: a rail or a low wall may hide the one and not the other.
     private bool InSight()
     {
         if (Engine is not { } engine || Camera.Current(engine) is not { } camera) return false;
         var eye = camera.Transform.Position;
-        var body = Vector3.Transform(bodyCentre, animal.LocalToWorld);
+        return Seen(camera, eye, Vector3.Transform(bodyCentre, animal.LocalToWorld)) || Seen(camera, eye, Transform.Position);
+    }
+
+    private bool Seen(Camera camera, Vector3 eye, Vector3 body)
+    {
         var toBody = body - eye;
         var distance = toBody.Length();
         if (distance < 1e-3f) return true;

@@ -18,6 +18,9 @@ public sealed class CompleteOrLossBanner : Behaviour
     public string raiders = "The raiders";
     public Color completeColor;
     public Color lossColor;
+    public float completeFontSize = 34;
+    /// <summary>A loss says more than the completion, so it reads smaller to fit the band.</summary>
+    public float lossFontSize = 24;
 
     private string _loss = "";
 
@@ -52,6 +55,7 @@ public sealed class CompleteOrLossBanner : Behaviour
     {
         var complete = Lvl_5Script.killCamCount == Lvl_1Script.MissionDone;
         text.Content = complete ? completeText : _loss;
+        text.FontSize = complete ? completeFontSize : lossFontSize;
         banner.Color = complete ? completeColor : lossColor;
     }
 }

@@ -69,6 +69,7 @@ public sealed class TargetCompass : Behaviour
         PlaceHeadings(facing);
         var toTarget = target!.Position - hunter.Position;
         Place(targetMarker, Bearing(toTarget) - facing, pinned: true);
+        KeepDistanceInside(targetMarker.AnchoredPosition.X);
         ShowDistance((int)MathF.Round(new Vector2(toTarget.X, toTarget.Z).Length()));
 
         var farm = index < levelFarms.Count ? levelFarms[index] : null;
@@ -108,6 +109,18 @@ public sealed class TargetCompass : Behaviour
         if (!pinned && mark.GameObject.ActiveSelf != inside) mark.GameObject.SetActive(inside);
         var x = Math.Clamp(turn, -Span, Span) / Span * halfWidth;
         mark.AnchoredPosition = mark.AnchoredPosition with { X = x };
+    }
+
+    /// <summary>The distance reads beside the marker on the side towards the strip's middle, so it never runs off
+    /// the strip's end into the clock.</summary>
+    private void KeepDistanceInside(float markerX)
+    {
+        var label = targetDistance.GameObject.GetRequiredComponent<RectTransform>();
+        var right = markerX <= 0;
+        var x = MathF.Abs(label.AnchoredPosition.X) * (right ? 1 : -1);
+        if (label.AnchoredPosition.X == x) return;
+        label.AnchoredPosition = label.AnchoredPosition with { X = x };
+        targetDistance.Alignment = right ? TextAlignment.MiddleLeft : TextAlignment.MiddleRight;
     }
 
     private void ShowDistance(int metres)

@@ -39,6 +39,27 @@ public sealed class HudViewTests
         Assert.Empty(covering);
     }
 
+    /// <summary>The hunter turned so the target lies far to one side: its marker waits at the strip's end, and the
+    /// distance beside it stays on the strip.</summary>
+    [Theory]
+    [InlineData(-100f)]
+    [InlineData(100f)]
+    public void The_targets_distance_stays_on_the_compass_strip_at_either_end(float turn)
+    {
+        var host = Playing(9);
+        var compass = host.Engine.FindObjectOfType<Greenwood.Game.missions.TargetCompass>()!;
+        var hunter = host.PlayScreen().ActiveHunter.Transform;
+        var target = host.Layout().Level(9).Animals.Select(a => a.Animal).MinBy(a => Vector3.Distance(a.Transform.Position, hunter.Position))!;
+        var bearing = Greenwood.Game.missions.TargetCompass.Bearing(target.Transform.Position - hunter.Position);
+        hunter.EulerAngles = new Vector3(0, bearing - turn, 0);
+        host.Step();
+        var strip = UiLayout.RectOf(compass.strip).Rect;
+        var label = UiLayout.RectOf(compass.targetDistance.GameObject).Rect;
+        Assert.Equal(MathF.Sign(turn), MathF.Sign(compass.targetMarker.AnchoredPosition.X));
+        Assert.InRange(label.X, strip.X, strip.XMax);
+        Assert.InRange(label.XMax, strip.X, strip.XMax);
+    }
+
     private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     private static (HeadlessHost Host, SceneObject Bear, AttackerEdgeMarker Marker) BearNearby()

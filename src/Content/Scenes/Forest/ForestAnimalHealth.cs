@@ -56,9 +56,13 @@ internal static class ForestAnimalHealth
     private static void LossBanner(SceneObject panel, string raiders)
     {
         var banner = panel.GetRequiredComponent<Image>();
+        // Under the farm-under-attack band, which the raid keeps up while goats fall.
+        var place = panel.GetRequiredComponent<RectTransform>();
+        var label = panel.Transform.Find("Text")!.GameObject.GetRequiredComponent<Text>();
+        place.AnchoredPosition -= new Vector2(0, place.SizeDelta.Y + 8);
         panel.AddComponent(new CompleteOrLossBanner
         {
-            banner = banner, text = panel.Transform.Find("Text")!.GameObject.GetRequiredComponent<Text>(),
+            banner = banner, text = label, completeFontSize = label.FontSize,
             completeColor = banner.Color, lossColor = UiPalette.Danger.WithAlpha(banner.Color.A), raiders = raiders,
         });
     }

@@ -33,10 +33,11 @@ internal static class ForestCompass
                 cardinal ? UiPalette.Text : UiPalette.Text.WithAlpha(0.7f), bold: cardinal);
             headings.Add(label.GameObject.GetRequiredComponent<RectTransform>());
         }
+        // In the lower row and drawn over the letters, so a farm that lies the target's way still shows.
+        var farm = Icon(strip, "FarmMarker", Icons.Home, Center, new Vector2(0, -7), 18, UiPalette.Text);
         var notch = Box(strip, "Facing", Center, new Vector2(0, -Height / 2 + 3), new Vector2(4, 8), UiPalette.Gold, 0);
         notch.RaycastTarget = false;
 
-        var farm = Icon(strip, "FarmMarker", Icons.Home, Center, new Vector2(0, 8), 18, UiPalette.Text);
         var target = Rect(strip, "TargetMarker", Center, new Vector2(0, 8), new Vector2(28, 20));
         Icon(target, "Icon", Icons.Paw, Center, Vector2.Zero, 18, UiPalette.Gold);
         // Beside the paw, inside the strip: nothing hangs below it into the view.
