@@ -132,6 +132,8 @@ public sealed unsafe class XRawPointer : IDisposable
     /// looks: a window may close meanwhile.</summary>
     private static nuint FindOwnWindow(IntPtr display, nuint parent, int pid, int depth)
     {
+        var pidAtom = XInternAtom(display, "_NET_WM_PID", onlyIfExists: true);
+        if (pidAtom == 0) return 0;
         var previous = XSetErrorHandler(&IgnoreError);
         try { return Find(parent, depth); }
         finally { _ = XSetErrorHandler(previous); }
@@ -151,8 +153,7 @@ public sealed unsafe class XRawPointer : IDisposable
 
         bool HasPid(nuint window)
         {
-            var atom = XInternAtom(display, "_NET_WM_PID", onlyIfExists: true);
-            if (atom == 0 || XGetWindowProperty(display, window, atom, 0, 1, false, XaCardinal, out _, out var format, out var items, out _, out var data) != 0)
+            if (XGetWindowProperty(display, window, pidAtom, 0, 1, false, XaCardinal, out _, out var format, out var items, out _, out var data) != 0)
                 return false;
             try { return format == 32 && items == 1 && (int)*(nint*)data == pid; }
             finally { if (data != null) _ = XFree(data); }
