@@ -29,7 +29,7 @@ run() { # label, build folder, env assignment, options...
   done
   awk -v label="$label" -v build="$(basename "$build")" -v load="$(cut -d' ' -f1 /proc/loadavg)" '
     /^fps/ { fps = $NF }
-    /^simulation/ { sim = $2 } /^drawing/ { draw = $2 } /^presenting/ { present = $2 } /^total/ { p95 = $3 }
+    /^simulation +[0-9]/ { sim = $2 } /^drawing/ { draw = $2 } /^presenting/ { present = $2 } /^total/ { p95 = $3 }
     /^process CPU time/ { cpu = $4 }
     /peak memory/ { sub(/.*peak memory: /, ""); mem = $1 }
     END { printf "%-34s %-7s %7s fps  p95 %6s ms  split %s / %s / %s  cpu %s ms  %s MB  load %s\n", label, build, fps, p95, sim, draw, present, cpu, mem, load }' <<<"$out"
