@@ -179,6 +179,10 @@ public sealed class GameWindow
         }
     }
 
+    /// <summary>A key as the help names it: the pad's button for it once the pad was used last.</summary>
+    private string ShownKeyName(Key key) =>
+        Engine.Input.LastDevice == InputDevice.Gamepad && GamepadMapping.ButtonName(key, _settings.Keys) is { } button ? button : HelpOverlay.KeyName(key);
+
     /// <summary>A gold frame a little outside the button the keys are on, drawn over the UI.</summary>
     private void PaintFocusRing(Painter painter, int height)
     {
@@ -270,7 +274,7 @@ public sealed class GameWindow
         }
         if (_help.CloseRequested(_snapshot)) _log.Info("help closed");
         // The menu's Hunters button has H as its shortcut; there H must stay the button's.
-        else if (HelpOverlay.ToggleRequested(_snapshot, key => HelpOverlay.ShortcutTaken(UiNodes(), key)))
+        else if (HelpOverlay.ToggleRequested(_snapshot, _settings.Keys.KeyOf(GameAction.Help), key => HelpOverlay.ShortcutTaken(UiNodes(), key)))
         {
             _help.Visible = !_help.Visible;
             _log.Info(_help.Visible ? "help shown, the game held" : "help closed");
@@ -283,8 +287,8 @@ public sealed class GameWindow
         if (!_help.Visible) return;
         var nodes = UiNodes();
         var screen = Engine.FindObjectOfType<PlayScreen>() is null ? ControlScreen.Menu : ControlScreen.Hunt;
-        _help.Draw(painter, MathF.Min(width / 1280f, height / 720f), width, height, screen, HelpOverlay.ScreenShortcuts(nodes, screen),
-            helpOnH: !HelpOverlay.ShortcutTaken(nodes, Key.H));
+        _help.Draw(painter, MathF.Min(width / 1280f, height / 720f), width, height, screen, HelpOverlay.ScreenShortcuts(nodes, screen, ShownKeyName, _settings.Keys),
+            helpOnH: !HelpOverlay.ShortcutTaken(nodes, Key.H), bindings: _settings.Keys, keyName: ShownKeyName);
     }
 }
 

@@ -97,7 +97,7 @@ public class HelpInTheHuntTests
         var help = new HelpOverlay();
         var input = new InputSnapshot();
         input.KeysPressed.Add(Key.F1);
-        Assert.True(HelpOverlay.ToggleRequested(input, _ => false));
+        Assert.True(HelpOverlay.ToggleRequested(input, Key.F1, _ => false));
         help.Visible = true;
         var clock = PlayScreen.Timer;
         var hunter = host.PlayScreen().ActiveHunter.Transform.Position;
@@ -138,5 +138,15 @@ public class HelpInTheHuntTests
         Assert.Contains("Space, left click", texts);
         Assert.Contains("wheel up, wheel down", texts);
         Assert.Contains("Shift", texts);
+    }
+
+    [Fact]
+    public void The_help_lists_the_keys_the_player_chose_and_the_pads_buttons_for_them()
+    {
+        var keys = Greenwood.Platform.Settings.KeyBindings.Default.With(Greenwood.Platform.Settings.GameAction.Strike, Key.G, out _)!;
+        var strike = ControlsTable.For(ControlScreen.Hunt, keys).Single(c => c.Action == "strike up close");
+        Assert.Equal("G", strike.KeysText);
+        var shoot = ControlsTable.For(ControlScreen.Hunt, keys).Single(c => c.Action == "shoot, with the bow ready");
+        Assert.Equal("RT, left click", shoot.KeysTextWith(k => Greenwood.Platform.Input.GamepadMapping.ButtonName(k, keys) ?? HelpOverlay.KeyName(k)));
     }
 }

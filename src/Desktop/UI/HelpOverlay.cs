@@ -1,6 +1,7 @@
 using System.Numerics;
 using Greenwood.Platform.Binding;
 using Greenwood.Platform.Input;
+using Greenwood.Platform.Settings;
 using Greenwood.Platform.UI;
 using Color = Greenwood.Platform.Maths.Color;
 
@@ -21,9 +22,11 @@ public sealed class HelpOverlay
     private readonly List<(string Keys, string Action)> _rows = [];
     private readonly InputSnapshot _nothing = new();
 
-    /// <summary>F1 always toggles the help; H only while no button on screen has it as its shortcut.</summary>
-    public static bool ToggleRequested(InputSnapshot input, Func<Key, bool> shortcutTaken) =>
-        input.KeysPressed.Contains(Key.F1) || (input.KeysPressed.Contains(Key.H) && !shortcutTaken(Key.H));
+    /// <summary>The player's help key (F1 at first) and the pad's Back always toggle the help; H only while no
+    /// button on screen has it as its shortcut.</summary>
+    public static bool ToggleRequested(InputSnapshot input, Key helpKey, Func<Key, bool> shortcutTaken) =>
+        input.KeysPressed.Contains(helpKey) || input.PadPressed.Contains(PadButton.Back) ||
+        (input.KeysPressed.Contains(Key.H) && !shortcutTaken(Key.H));
 
     public bool Visible { get; set; }
 
@@ -55,9 +58,12 @@ public sealed class HelpOverlay
     /// with every key that does it ("Pause — P, Esc"). Buttons that run the same handlers are one action;
     /// an action is named by a button's help text, text or icon, and one with none of them is left out, as
     /// is one whose keys the controls table already lists for <paramref name="screen"/>.</summary>
-    public static List<string> ScreenShortcuts(IReadOnlyList<UiNode> nodes, ControlScreen? screen = null)
+    /// <param name="keyName">How a key reads (the pad's button for it, when the pad was used last); by default as on a keyboard.</param>
+    public static List<string> ScreenShortcuts(IReadOnlyList<UiNode> nodes, ControlScreen? screen = null, Func<Key, string>? keyName = null,
+        KeyBindings? bindings = null)
     {
-        var listed = screen is { } s ? ControlsTable.For(s).SelectMany(c => c.Keys).ToHashSet() : [];
+        keyName ??= KeyName;
+        var listed = screen is { } s ? ControlsTable.For(s, bindings).SelectMany(c => c.Keys).ToHashSet() : [];
         var actions = new List<(Button First, string? Name, List<Key> Keys)>();
         for (var i = 0; i < nodes.Count; i++)
         {
@@ -78,7 +84,7 @@ public sealed class HelpOverlay
         {
             if (name is null || keys.All(listed.Contains)) continue;
             // Letters and digits first, then named keys: "P, Esc".
-            var names = keys.Select(KeyName).Distinct().OrderBy(k => k.Length > 1).ToList();
+            var names = keys.Select(keyName).Distinct().OrderBy(k => k.Length > 1).ToList();
             lines.Add($"{name} — {string.Join(", ", names)}");
         }
         return lines;
@@ -109,15 +115,17 @@ public sealed class HelpOverlay
         ReferenceEquals(x.Target, y.Target) && x.ComponentType == y.ComponentType && x.Method == y.Method && x.Argument == y.Argument;
 
     /// <summary>Draws the panel with the controls of <paramref name="screen"/> and its other <paramref name="shortcuts"/>.</summary>
-    public void Draw(Painter painter, float scale, int width, int height, ControlScreen screen, IReadOnlyList<string> shortcuts, bool helpOnH = true)
+    /// <param name="bindings">The player's keys; <paramref name="keyName"/> reads a key as shown (the pad's button for it).</param>
+    public void Draw(Painter painter, float scale, int width, int height, ControlScreen screen, IReadOnlyList<string> shortcuts, bool helpOnH = true,
+        KeyBindings? bindings = null, Func<Key, string>? keyName = null)
     {
         if (!Visible) return;
         _rows.Clear();
-        foreach (var control in ControlsTable.For(screen))
+        foreach (var control in ControlsTable.For(screen, bindings))
         {
-            // H belongs to a button of the screen (the menu's Hunters): then only F1 opens the help.
+            // H belongs to a button of the screen (the menu's Hunters): then only the help key opens the help.
             var shown = control.Action == ControlsTable.HelpAction && !helpOnH ? control with { Keys = [.. control.Keys.Where(k => k != Key.H)] } : control;
-            _rows.Add((shown.KeysText, shown.Action));
+            _rows.Add((shown.KeysTextWith(keyName ?? KeyName), shown.Action));
         }
         var size = 22f * scale;
         var line = size * 1.45f;

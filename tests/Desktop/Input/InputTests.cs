@@ -77,6 +77,6 @@ public class HelpKeyTests
     {
         var s = new InputSnapshot();
         s.KeysPressed.Add(pressed);
-        Assert.Equal(toggles, Greenwood.Desktop.UI.HelpOverlay.ToggleRequested(s, k => k == Key.H && hTaken));
+        Assert.Equal(toggles, Greenwood.Desktop.UI.HelpOverlay.ToggleRequested(s, Key.F1, k => k == Key.H && hTaken));
     }
 }

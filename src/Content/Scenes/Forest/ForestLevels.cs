@@ -9,6 +9,7 @@ using Greenwood.Platform.Input;
 using Greenwood.Platform.Maths;
 using Greenwood.Platform.Scenes;
 using Greenwood.Platform.UI;
+using Greenwood.Platform.Settings;
 using static Greenwood.Content.Ui.UiKit;
 
 namespace Greenwood.Content.Scenes.Forest;
@@ -263,6 +264,15 @@ internal static class ForestLevels
         return note;
     }
 
+    /// <summary>A tip naming controls says the player's keys, or the pad's buttons once the pad is in use.</summary>
+    private static void Prompt(Text label, string text)
+    {
+        if (!text.Contains('{', StringComparison.Ordinal)) return;
+        label.GameObject.AddComponent(new ActionPrompt { Template = text });
+        // Readable before its first frame too.
+        label.Content = ActionPrompt.Format(text, KeyBindings.Default, InputDevice.KeyboardAndMouse);
+    }
+
     /// <summary>A tip card at the bottom; <paramref name="aboveDescription"/> puts a one-line strip between the
     /// advert banner and the description panel, which reaches down to where the card would sit and hide its start button.</summary>
     private static SceneObject Tip(SceneObject canvas, string name, string text, out Button ok, bool aboveDescription = false)
@@ -270,12 +280,12 @@ internal static class ForestLevels
         if (aboveDescription)
         {
             var top = Box(canvas, name, TopCenter, new Vector2(0, -88), new Vector2(760, 60), UiPalette.Panel, 18).GameObject;
-            Label(top, "Text", text, 22, new Vector2(-70, 0), new Vector2(590, 44));
+            Prompt(Label(top, "Text", text, 22, new Vector2(-70, 0), new Vector2(590, 44)), text);
             ok = Button(top, "OK", "OK", Center, new Vector2(300, 0), new Vector2(130, 44), Style.Primary, Icons.Check, 22);
             return top;
         }
         var tip = Box(canvas, name, BottomCenter, new Vector2(0, 150), new Vector2(760, 130), UiPalette.Panel, 18).GameObject;
-        Label(tip, "Text", text, 26, new Vector2(0, 24), new Vector2(720, 50));
+        Prompt(Label(tip, "Text", text, 26, new Vector2(0, 24), new Vector2(720, 50)), text);
         ok = Button(tip, "OK", "OK", Center, new Vector2(0, -32), new Vector2(160, 50), Style.Primary, Icons.Check, 24);
         return tip;
     }

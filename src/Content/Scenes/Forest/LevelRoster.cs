@@ -31,7 +31,7 @@ internal static class LevelRoster
                 new("Doe1", K.Doe, Skittish, 0, -1, w => w.GladeDoes[0]),
                 new("Doe2", K.Doe, Skittish, 0, -1, w => w.GladeDoes[1]),
             ],
-            ["Walk with the joystick, or W A S D. Drag to look around.", "R readies the bow; Space shoots when the crosshair is red.",
+            ["Walk with the joystick, or {Walk}. {Look} to look around.", "{ReadyBow} readies the bow; {Shoot} shoots when the crosshair is red.",
              "The glade lies north, beyond the ford. The stag is yours."]),
         new(2, "The Boar by the River",
             ["A wild boar roots on the river bank north of the camp.", "He is tough: it takes five arrows to bring him down.", "Rabbits dart about the meadow. Leave them."],
