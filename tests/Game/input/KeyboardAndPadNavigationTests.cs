@@ -132,4 +132,37 @@ public sealed class KeyboardAndPadNavigationTests
         Assert.Equal("X", GamepadMapping.ButtonName(Keys.G, keys));
         Assert.Equal("RT", GamepadMapping.ButtonName(Keys.Space, keys));
     }
+
+    [Fact]
+    public void The_keyboard_alone_leaves_the_game()
+    {
+        using var game = GameRun.Start();
+        Press(game, Keys.Escape);
+        game.Step();
+        // The focus starts on Stay, as Enter never leaves; the first Tab shows the ring there, the next moves it to Leave.
+        Press(game, Keys.Tab);
+        Assert.Equal("Canvas/ExitConfirm/Body/No", FocusedPath(game));
+        Press(game, Keys.Tab);
+        Assert.Equal(MenuPaths.ExitYes, FocusedPath(game));
+        Press(game, Keys.Enter);
+        Assert.True(game.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void The_pad_alone_watches_a_reward_video_to_its_end_and_is_paid()
+    {
+        using var game = GameRun.Start();
+        game.Host.StepSeconds(3);
+        Pad(game, PadButton.DPadUp);
+        Pad(game, PadButton.DPadUp);
+        Assert.Equal("Canvas/Main/WatchAd", FocusedPath(game));
+        Pad(game, PadButton.A);
+        Assert.True(Greenwood.Tests.EndToEnd.Playthrough.Adverts.Up(game.Host), "no video showed");
+        // The video runs its 15 s, then B closes it.
+        game.Host.StepSeconds(15);
+        Pad(game, PadButton.B);
+        game.Step(5);
+        Assert.False(Greenwood.Tests.EndToEnd.Playthrough.Adverts.Up(game.Host));
+        Assert.Equal(Greenwood.Game.services.AdsManager.CoinReward, game.Prefs.GetInt("Score"));
+    }
 }
