@@ -34,6 +34,7 @@ public sealed class GameWindow
     private readonly HelpOverlay _help = new();
     private readonly PlayerSettings _settings;
     private readonly QuietScreen _quiet = new();
+    private readonly IdleWatch _idle = new();
     private readonly StopwatchClock _clock = new();
     private readonly FramePacer _pacer;
     private readonly PacedFrameLog _pacedFrames = new();
@@ -133,6 +134,7 @@ public sealed class GameWindow
             // a fixed-step script's seconds are the game's.
             var step = bench is not null || _options.FixedStep ? DesktopOptions.FixedFrameTime : dt;
             input.Sample(_snapshot, width, height, dt, HoldPointer());
+            _idle.Saw(_snapshot, GetMouseDelta(), _clock.Now);
             if (script?.Advance(_options.FixedStep ? step : dt, _snapshot) == false) return ExitCodes.ScriptError;
             HostKeys();
             if (Engine.TryGetSystem<EventSystem>() is { } events) events.HoverPosition = IsCursorOnScreen() ? input.Mouse : null;
@@ -204,7 +206,7 @@ public sealed class GameWindow
             NativeWindow.SetVSync(_vsync);
         }
         var quiet = !IsWindowFocused() || _quiet.Is(Engine);
-        var period = FramePeriod.Of(_settings.Graphics, NativeWindow.RefreshRate(), quiet);
+        var period = FramePeriod.Of(_settings.Graphics, NativeWindow.RefreshRate(), quiet, _idle.IsIdle(_clock.Now));
         _pacer.EndFrame(period);
         if (_options.Paced) _pacedFrames.FrameEnded(_clock.Now, period);
     }

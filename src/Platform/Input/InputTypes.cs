@@ -65,6 +65,12 @@ public sealed class InputSnapshot
     /// <summary>Raw pixels the mouse moved this frame while the window holds the pointer (x right, y up).</summary>
     public Vector2 AimMotion { get; set; }
 
+    /// <summary>Nothing was pressed, held, touched or moved this frame.</summary>
+    public bool IsEmpty =>
+        Touches.Count == 0 && PointerEvents.Count == 0 && KeysHeld.Count == 0 && KeysPressed.Count == 0 && KeysReleased.Count == 0
+        && PadHeld.Count == 0 && PadPressed.Count == 0 && PadReleased.Count == 0
+        && MoveStick == Vector2.Zero && LookStick == Vector2.Zero && LookDrag == Vector2.Zero && AimMotion == Vector2.Zero;
+
     public void Clear()
     {
         Touches.Clear();

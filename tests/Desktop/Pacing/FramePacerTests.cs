@@ -1,4 +1,6 @@
+using System.Numerics;
 using Greenwood.Desktop.Pacing;
+using Greenwood.Platform.Input;
 using Greenwood.Platform.Settings;
 
 namespace Greenwood.Tests.Desktop.Pacing;
@@ -93,6 +95,38 @@ public class FramePacerTests
         var times = FrameTimes(clock, _ => 0.001, 0);
         Assert.All(times, t => Assert.Equal(0.001, t, 9));
         Assert.Equal(0, clock.Sleeps);
+    }
+
+    [Theory]
+    // cap, quiet, idle → frames a second on a 60 Hz display
+    [InlineData(FrameCap.Display, true, true, FramePeriod.IdleRate)]
+    [InlineData(FrameCap.Unlimited, true, true, FramePeriod.IdleRate)]
+    [InlineData(10, true, true, 10)]
+    // Walking with no key held (standing to watch) keeps the cap: only a quiet screen idles.
+    [InlineData(FrameCap.Display, false, true, 60)]
+    [InlineData(FrameCap.Display, true, false, FramePeriod.QuietRate)]
+    public void A_quiet_screen_left_alone_slows_further(int cap, bool quiet, bool idle, int expectedRate)
+    {
+        var period = FramePeriod.Of(GraphicsSettings.Default with { FrameCap = cap }, 60, quiet, idle);
+        Assert.Equal(1.0 / expectedRate, period, 9);
+    }
+
+    [Fact]
+    public void Idle_begins_after_two_seconds_without_input_and_ends_with_the_first()
+    {
+        var watch = new IdleWatch();
+        var nothing = new InputSnapshot();
+        var key = new InputSnapshot();
+        key.KeysPressed.Add(Key.Enter);
+        watch.Saw(key, Vector2.Zero, 10.0);
+        watch.Saw(nothing, Vector2.Zero, 11.9);
+        Assert.False(watch.IsIdle(11.9));
+        Assert.True(watch.IsIdle(12.0));
+        watch.Saw(nothing, new Vector2(3, 0), 12.5);
+        Assert.False(watch.IsIdle(12.5));
+        var stick = new InputSnapshot { MoveStick = new Vector2(0, 0.4f) };
+        watch.Saw(stick, Vector2.Zero, 20.0);
+        Assert.False(watch.IsIdle(21.0));
     }
 
     [Theory]
