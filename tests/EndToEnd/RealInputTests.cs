@@ -168,11 +168,17 @@ public sealed partial class RealInputTests : IDisposable
         xdo.Run("keyup", "--window", window, "w");
         Assert.True(Distance(start, walked) >= 2, $"the hunter did not walk: {start} → {walked}");
 
-        // Look with the right button held.
+        // Look with the right button held: moves, then a pause to read the facing, until it has turned. On a
+        // loaded machine one frame can take a whole burst of moves, press and release together; held across
+        // the pauses, the button is down for every frame the moves land in.
         xdo.Run("mousemove", "--window", window, "640", "400", "mousedown", "3");
-        for (var i = 0; i < 10; i++) xdo.Run("mousemove_relative", "--", "30", "0");
+        var looked = walked;
+        for (var tries = 0; tries < 30 && MathF.Abs(Turn(walked.Facing, looked.Facing)) < 5; tries++)
+        {
+            for (var i = 0; i < 5; i++) xdo.Run("mousemove_relative", "--", "30", "0");
+            looked = PauseAndResume(game, xdo, window);
+        }
         xdo.Run("mouseup", "3");
-        var looked = PauseAndResume(game, xdo, window);
         Assert.True(MathF.Abs(Turn(walked.Facing, looked.Facing)) >= 5, $"the look drag did not turn the hunter: {walked.Facing}° → {looked.Facing}°");
 
         // Ready the bow, aim right by more than the window is wide, shoot, then see the turn at the pause.
