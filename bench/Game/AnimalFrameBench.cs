@@ -2,15 +2,12 @@ using Greenwood.Game.missions;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Greenwood.Content;
 using Greenwood.Content.Scenes;
 using Greenwood.Content.Scenes.Forest;
 using Greenwood.Game.animals;
 using Greenwood.Game.hunt;
-using Greenwood.Game.menu;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Hosting;
-using Greenwood.Platform.Storage;
 
 namespace Greenwood.Bench.Game;
 
@@ -33,15 +30,7 @@ public class AnimalFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        ClassWideState.Track(typeof(PlayScreen).Assembly);
-        ClassWideState.ResetAll();
-        _host = new HeadlessHost(new MemoryPreferenceStore());
-        GameComposition.Compose(_host.Engine, _host.Services);
-        MenuScript.level_Selectr = MenuScript.passLvLslctr = 10;
-        _host.LoadScene(1);
-        var layout = _host.Find("GameManager").GetRequiredComponent<ForestLayout>();
-        layout.PlayScreen.DissOff();
-        _host.Step();
+        (_host, var layout) = Level10Hunt.Start();
         _life = _host.Engine.FindObjectOfType<AttackPlayer>()!;
         var level = layout.Level(10);
         var hunter = layout.PlayScreen.ActiveHunter;

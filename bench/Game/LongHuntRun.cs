@@ -5,10 +5,8 @@ using Greenwood.Content.Scenes;
 using Greenwood.Content.Scenes.Forest;
 using Greenwood.Game.animals;
 using Greenwood.Game.hunt;
-using Greenwood.Game.menu;
 using Greenwood.Platform.Core;
 using Greenwood.Platform.Hosting;
-using Greenwood.Platform.Storage;
 
 namespace Greenwood.Bench.Game;
 
@@ -27,15 +25,7 @@ public static partial class LongHuntRun
         // As the game does at its start; here it is waited for, so the level's first second does not share
         // the machine with it.
         CodeWarmup.Start(typeof(PlayScreen), typeof(GameComposition), typeof(Engine)).Wait();
-        ClassWideState.Track(typeof(PlayScreen).Assembly);
-        ClassWideState.ResetAll();
-        var host = new HeadlessHost(new MemoryPreferenceStore());
-        GameComposition.Compose(host.Engine, host.Services);
-        MenuScript.level_Selectr = MenuScript.passLvLslctr = 10;
-        host.LoadScene(1);
-        var layout = host.Find("GameManager").GetRequiredComponent<ForestLayout>();
-        layout.PlayScreen.DissOff();
-        host.Step();
+        var (host, layout) = Level10Hunt.Start();
         var life = host.Engine.FindObjectOfType<AttackPlayer>()!;
         var level = layout.Level(10);
         var hunter = layout.PlayScreen.ActiveHunter;

@@ -86,6 +86,22 @@ public static class GameFixture
         return host;
     }
 
+    /// <summary>Starts play as the briefing's close would (the clock runs, the controls show) and steps a frame.</summary>
+    public static HeadlessHost Running(this HeadlessHost host)
+    {
+        host.PlayScreen().DissOff();
+        host.Step();
+        return host;
+    }
+
+    /// <summary>A hunt of <paramref name="level"/> with play running, stepped <paramref name="frameTime"/> a frame.</summary>
+    public static HeadlessHost Playing(int level, float frameTime = 1f / 60)
+    {
+        var host = Hunt(level);
+        host.FrameTime = frameTime;
+        return host.Running();
+    }
+
     public static ForestLayout Layout(this HeadlessHost host) =>
         host.Find("GameManager").GetRequiredComponent<ForestLayout>();
 

@@ -14,9 +14,7 @@ public sealed class AnimalDeathTests
     {
         var host = GameFixture.HuntIn(level, QuietRaiders);
         host.Prefs.SetInt("Score", coins);
-        host.PlayScreen().DissOff();
-        host.Step();
-        return host;
+        return host.Running();
     }
 
     /// <summary>Raiders stay in the scene (the delayed farm-loss check looks for one) but do not attack.</summary>

@@ -16,14 +16,7 @@ public sealed class AnimalHuntRunTests
 {
     private const float Frame = 1f / 30;
 
-    private static HeadlessHost Playing(int level)
-    {
-        var host = GameFixture.Hunt(level);
-        host.FrameTime = Frame;
-        host.PlayScreen().DissOff();
-        host.Step();
-        return host;
-    }
+    private static HeadlessHost Playing(int level) => GameFixture.Playing(level, Frame);
 
     private static SceneObject Hunter(HeadlessHost host) => host.PlayScreen().ActiveHunter;
 

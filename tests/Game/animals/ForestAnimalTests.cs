@@ -12,13 +12,7 @@ namespace Greenwood.Tests.Game.animals;
 [Collection(GameCollection.Name)]
 public sealed class ForestAnimalTests
 {
-    private static HeadlessHost Playing(int level)
-    {
-        var host = GameFixture.Hunt(level);
-        host.PlayScreen().DissOff();
-        host.Step();
-        return host;
-    }
+    private static HeadlessHost Playing(int level) => GameFixture.Playing(level);
 
     private static SceneObject Animal(HeadlessHost host, int level, string name) =>
         host.Layout().Level(level).Animals.Single(a => a.Animal.Name == name).Animal;

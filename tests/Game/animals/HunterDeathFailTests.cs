@@ -25,9 +25,7 @@ public sealed class HunterDeathFailTests
         host.FrameTime = Frame;
         // The advert manager comes from the menu; each advert the hunt asks for writes its switch once.
         host.Scenes.ActiveScene!.CreateObject("Ads").AddComponent<AdsManager>();
-        host.PlayScreen().DissOff();
-        host.Step();
-        return host;
+        return host.Running();
     }
 
     private static int Adverts(HeadlessHost host) => ((CountingPrefs)host.Prefs).Writes(AdvertSwitch);

@@ -23,9 +23,7 @@ public sealed class PanelFlowTests
             prefs.SetInt("Score", coins);
             prefs.SetInt("ReviewLaunchCounter", reviewCounter);
         }, events);
-        host.PlayScreen().DissOff();
-        host.Step();
-        return host;
+        return host.Running();
     }
 
     private static bool JoystickVisible(HeadlessHost host) => host.Layout().Hud.Joystick.GetRequiredComponent<Joystick>().Visible;

@@ -17,9 +17,7 @@ public sealed class PanelKeysTests
     private static HeadlessHost Playing()
     {
         var host = GameFixture.Hunt(4, prefs => prefs.SetInt("ReviewLaunchCounter", 0));
-        host.PlayScreen().DissOff();
-        host.Step();
-        return host;
+        return host.Running();
     }
 
     private static void Press(HeadlessHost host, Key key)

@@ -14,14 +14,7 @@ public sealed class FarmRaidReadingTests
 {
     private const float Frame = 1f / 30;
 
-    private static HeadlessHost Playing(int level)
-    {
-        var host = GameFixture.Hunt(level);
-        host.FrameTime = Frame;
-        host.PlayScreen().DissOff();
-        host.Step();
-        return host;
-    }
+    private static HeadlessHost Playing(int level) => GameFixture.Playing(level, Frame);
 
     private static FarmCounter Counter(HeadlessHost host) => host.Engine.FindObjectOfType<FarmCounter>()!;
     private static string Read(Text text) => text.Content;
